@@ -1,0 +1,13 @@
+namespace Tarn.Engine;
+
+/// <summary>
+/// A designer data file that cannot be used: names the file, the field (a JSON path) and the fault.
+/// Start-up stops with <see cref="Exception.Message"/> as the one line shown.
+/// </summary>
+public sealed class AssetException(string file, string field, string fault)
+    : Exception($"{file}: {(string.IsNullOrEmpty(field) ? "" : field + ": ")}{fault}")
+{
+    public string File { get; } = file;
+    public string Field { get; } = field;
+    public string Fault { get; } = fault;
+}

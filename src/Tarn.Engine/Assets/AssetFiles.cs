@@ -1,0 +1,77 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Tarn.Engine;
+
+/// <summary>
+/// Reads designer data from the assets folder: next to the executable, or TARN_ASSETS_DIR.
+/// Every fault (missing file, bad JSON, wrong type, missing required field) becomes an
+/// <see cref="AssetException"/> naming the file and the field.
+/// </summary>
+public static class AssetFiles
+{
+    private static string? s_Directory;
+
+    public static string Directory
+    {
+        get => s_Directory ??= Environment.GetEnvironmentVariable("TARN_ASSETS_DIR") is { Length: > 0 } env
+            ? env
+            : Path.Combine(AppContext.BaseDirectory, "assets");
+        set => s_Directory = value;
+    }
+
+    private static readonly JsonSerializerSettings s_Settings = new()
+    {
+        MissingMemberHandling = MissingMemberHandling.Error,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        FloatParseHandling = FloatParseHandling.Double,
+    };
+
+    /// <summary>The file's JSON, parsed, or an error naming what is wrong with it.</summary>
+    public static JToken ReadJson(string file)
+    {
+        var path = Path.Combine(Directory, file);
+        if (!System.IO.File.Exists(path)) throw new AssetException(file, "", $"file not found in {Directory}");
+        try
+        {
+            using var reader = new JsonTextReader(new StreamReader(path));
+            return JToken.ReadFrom(reader);
+        }
+        catch (JsonReaderException e)
+        {
+            throw new AssetException(file, e.Path ?? "", $"not valid JSON ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Reads a file into T. Unknown fields, wrong types and fields marked [JsonProperty(Required = ...)]
+    /// that are absent are refused; absent optional fields keep the constructor's values.
+    /// </summary>
+    public static T Read<T>(string file)
+    {
+        var token = ReadJson(file);
+        try
+        {
+            return token.ToObject<T>(JsonSerializer.Create(s_Settings))
+                   ?? throw new AssetException(file, "", "the file holds null");
+        }
+        catch (JsonException e)
+        {
+            var field = e is JsonSerializationException se ? se.Path ?? "" : "";
+            throw new AssetException(file, field, Clean(e.Message));
+        }
+    }
+
+    private static string Clean(string message)
+    {
+        // Newtonsoft appends "Path '...', line n, position m." which the field already says.
+        int i = message.IndexOf(" Path '", StringComparison.Ordinal);
+        return (i > 0 ? message[..i] : message).TrimEnd('.', ' ');
+    }
+
+    /// <summary>Throws the asset error when <paramref name="ok"/> is false.</summary>
+    public static void Check(bool ok, string file, string field, string fault)
+    {
+        if (!ok) throw new AssetException(file, field, fault);
+    }
+}
