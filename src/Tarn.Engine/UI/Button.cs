@@ -1,0 +1,43 @@
+namespace Tarn.Engine;
+
+/// <summary>A list of parameterless listeners, invoked in the order they were added.</summary>
+public sealed class ClickEvent
+{
+    private readonly List<Action> m_Listeners = new();
+
+    public int Count => m_Listeners.Count;
+    public void AddListener(Action listener) => m_Listeners.Add(listener);
+    public void RemoveListener(Action listener) => m_Listeners.Remove(listener);
+    public void RemoveAllListeners() => m_Listeners.Clear();
+
+    public void Invoke()
+    {
+        // A listener may add or remove listeners; this click goes to the ones present when it began.
+        foreach (var l in m_Listeners.ToArray())
+        {
+            try { l(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+}
+
+/// <summary>
+/// A tappable area: its object's rect. A tap (press and release over the same top-most button)
+/// invokes <see cref="OnClick"/> when the button is interactable and active.
+/// </summary>
+public sealed class Button : Component
+{
+    public readonly ClickEvent OnClick = new();
+    public bool Interactable = true;
+
+    /// <summary>Scale the object briefly when pressed (a tactile press).</summary>
+    public bool PressFeedback = true;
+
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>Performs a click as if tapped (also used by keyboard shortcuts and tests).</summary>
+    public void Click()
+    {
+        if (Interactable && IsActiveAndEnabled) OnClick.Invoke();
+    }
+}
