@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Tarn.Engine;
 
 public enum LogKind { Log, Warning, Error, Exception }
@@ -48,12 +50,13 @@ public static class Log
             CloseFileLocked();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir != null) Directory.CreateDirectory(dir);
                 if (File.Exists(path)) File.Copy(path, path + ".old", overwrite: true);
                 s_File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
                 FilePath = path;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 s_File = null;
                 FilePath = null;
@@ -67,9 +70,27 @@ public static class Log
         lock (s_Lock) CloseFileLocked();
     }
 
+    private static void WriteToFileLocked(string text)
+    {
+        if (s_File == null) return;
+        try
+        {
+            // Invariant culture: the ':' of a format is the culture's time separator otherwise.
+            s_File.WriteLine(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + text);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A full disk must not turn every log call into a crash: drop the file sink and carry on.
+            var path = FilePath;
+            CloseFileLocked();
+            if (ConsoleEnabled) Console.Error.WriteLine($"[warning] log file '{path}' cannot be written any more: {e.Message}");
+        }
+    }
+
     private static void CloseFileLocked()
     {
-        s_File?.Dispose();
+        try { s_File?.Dispose(); }
+        catch (IOException) { /* the buffered tail is lost with the disk that refused it */ }
         s_File = null;
         FilePath = null;
     }
@@ -85,7 +106,7 @@ public static class Log
         {
             var text = kind == LogKind.Log ? message : $"[{kind.ToString().ToLowerInvariant()}] {message}";
             if (ConsoleEnabled) Console.Error.WriteLine(text);
-            s_File?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {text}");
+            WriteToFileLocked(text);
             listeners = s_Listeners.ToArray();
         }
         foreach (var l in listeners)

@@ -1,0 +1,63 @@
+using Newtonsoft.Json;
+
+namespace Tarn.Engine;
+
+/// <summary>The pending reminders, kept in a JSON file that is replaced whole on every change.</summary>
+internal sealed class NotificationSchedule
+{
+    public const string FILE_NAME = "notifications.json";
+
+    private readonly string m_Path;
+    private readonly List<ScheduledNotification> m_Items;
+
+    public NotificationSchedule(string path)
+    {
+        m_Path = path;
+        m_Items = Load(path);
+    }
+
+    public IReadOnlyList<ScheduledNotification> Items => m_Items;
+
+    public void Add(ScheduledNotification n)
+    {
+        m_Items.Add(n);
+        Store();
+    }
+
+    public void Clear()
+    {
+        m_Items.Clear();
+        Store();
+    }
+
+    private static List<ScheduledNotification> Load(string path)
+    {
+        if (!File.Exists(path)) return new();
+        try
+        {
+            var items = JsonConvert.DeserializeObject<List<ScheduledNotification>>(File.ReadAllText(path));
+            return items?.Where(i => i is { Title: not null, Message: not null }).ToList() ?? new();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // The schedule is made anew at every pause, so a damaged one is simply replaced.
+            Log.Warning($"Notification schedule '{path}' cannot be read ({e.Message}); starting empty");
+            return new();
+        }
+    }
+
+    private void Store()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_Path))!);
+            var temp = m_Path + ".tmp";
+            File.WriteAllText(temp, JsonConvert.SerializeObject(m_Items, Formatting.Indented));
+            File.Move(temp, m_Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Notification schedule '{m_Path}' cannot be written: {e.Message}");
+        }
+    }
+}
