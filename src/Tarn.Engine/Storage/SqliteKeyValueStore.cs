@@ -91,7 +91,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 {
                     uKey.Value = key;
                     uKind.Value = (int)s.Kind;
-                    uValue.Value = s.Value;
+                    // SQLite has no NaN: it is kept as NULL and read back as NaN.
+                    uValue.Value = s.Value is double.NaN ? DBNull.Value : s.Value;
                     upsert.ExecuteNonQuery();
                 }
                 else
@@ -218,18 +219,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         while (r.Read())
         {
             var key = r.GetString(0);
-            var kind = (Kind)r.GetInt64(1);
-            object value;
-            switch (kind)
-            {
-                case Kind.Int when r.GetFieldType(2) == typeof(long): value = r.GetInt64(2); break;
-                case Kind.Float when r.GetFieldType(2) == typeof(double): value = r.GetDouble(2); break;
-                case Kind.String when r.GetFieldType(2) == typeof(string): value = r.GetString(2); break;
-                default: return $"the value of '{key}' does not match its kind";
-            }
-            m_Values[key] = new Stored(kind, value);
+            if (ReadValue(r) is { } value) m_Values[key] = value;
+            // One odd row is no reason to give up the others: it is left out and stays in the file.
+            else Log.Warning($"Settings store '{FilePath}': the value of '{key}' does not match its kind; left out");
         }
         return null;
+    }
+
+    private static Stored? ReadValue(SqliteDataReader r)
+    {
+        var type = r.GetFieldType(2);
+        return (Kind)r.GetInt64(1) switch
+        {
+            Kind.Int when type == typeof(long) && r.GetInt64(2) is >= int.MinValue and <= int.MaxValue =>
+                new Stored(Kind.Int, r.GetInt64(2)),
+            // SQLite keeps a NaN as NULL.
+            Kind.Float when r.IsDBNull(2) => new Stored(Kind.Float, double.NaN),
+            Kind.Float when type == typeof(double) => new Stored(Kind.Float, r.GetDouble(2)),
+            Kind.String when type == typeof(string) => new Stored(Kind.String, r.GetString(2)),
+            _ => null,
+        };
     }
 
     /// <summary>Renames the file (and its journal, which belongs to it) to a new damaged-name; null when that fails.</summary>

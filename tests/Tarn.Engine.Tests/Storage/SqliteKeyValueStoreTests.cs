@@ -13,6 +13,8 @@ public sealed class SqliteKeyValueStoreTests
         {
             s.SetInt("level", 41);
             s.SetFloat("volume", 0.35f);
+            s.SetFloat("nan", float.NaN);
+            s.SetFloat("inf", float.NegativeInfinity);
             s.SetString("name", "Ünïcode ✓");
             s.SetString("gone", "x");
             s.Save();
@@ -24,6 +26,8 @@ public sealed class SqliteKeyValueStoreTests
         using var again = new SqliteKeyValueStore(db);
         Assert.Equal(42, again.GetInt("level"));
         Assert.Equal(0.35f, again.GetFloat("volume"));
+        Assert.True(float.IsNaN(again.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, again.GetFloat("inf"));
         Assert.Equal("Ünïcode ✓", again.GetString("name"));
         Assert.False(again.HasKey("gone"));
         Assert.False(again.HasKey("unsaved"));
@@ -65,7 +69,7 @@ public sealed class SqliteKeyValueStoreTests
         Assert.Equal(2, log.OfKind(LogKind.Warning).Count());
     }
 
-    public static TheoryData<string> DamagedFiles => new() { "garbage", "truncated", "wrong schema", "foreign tables", "bad kind" };
+    public static TheoryData<string> DamagedFiles => new() { "garbage", "truncated", "wrong schema", "foreign tables" };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
@@ -116,10 +120,32 @@ public sealed class SqliteKeyValueStoreTests
         var sql = damage switch
         {
             "wrong schema" => "CREATE TABLE kv (a TEXT, b TEXT); INSERT INTO kv VALUES ('x', 'y');",
-            "foreign tables" => "CREATE TABLE other (a TEXT);",
-            _ => "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;" +
-                 "INSERT INTO kv VALUES ('k0', 0, 'not a number');",
+            _ => "CREATE TABLE other (a TEXT);",
         };
+        Execute(db, sql);
+    }
+
+    [Fact]
+    public void A_row_that_does_not_match_its_kind_is_left_out_and_the_rest_kept()
+    {
+        using var dir = new TempFolder();
+        var db = dir.File("settings.db");
+        using (var s = new SqliteKeyValueStore(db))
+        {
+            s.SetInt("good", 1);
+            s.Save();
+        }
+        Execute(db, "INSERT INTO kv VALUES ('text', 0, 'not a number'), ('huge', 0, 1000000000000), ('odd', 9, 1);");
+        using var log = new LogCapture();
+        using var again = new SqliteKeyValueStore(db);
+        Assert.Null(again.MovedAsidePath);
+        Assert.Equal(1, again.GetInt("good"));
+        Assert.False(again.HasKey("text") || again.HasKey("huge") || again.HasKey("odd"));
+        Assert.Equal(3, log.OfKind(LogKind.Warning).Count());
+    }
+
+    private static void Execute(string db, string sql)
+    {
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
         c.Open();
         using var cmd = c.CreateCommand();
