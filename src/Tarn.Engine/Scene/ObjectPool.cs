@@ -81,7 +81,9 @@ public sealed class ObjectPool
     // A free copy destroyed with its parent is dropped rather than handed out.
     private void Prune()
     {
-        if (m_Free.All(o => !o.IsDestroyed)) return;
+        bool anyDestroyed = false;
+        foreach (var o in m_Free) anyDestroyed |= o.IsDestroyed;
+        if (!anyDestroyed) return;
         var alive = m_Free.Where(o => !o.IsDestroyed).Reverse().ToArray();
         m_Free.Clear();
         foreach (var o in alive) m_Free.Push(o);
