@@ -14,23 +14,24 @@ public sealed class StoreKillTests
         var db = dir.File("settings.db");
         var fullSave = RunProbe(db, generation: 1, killAfter: null);
 
+        var fractions = new[] { 0.3, 0.6, 0.9, 0.5, 0.2, 0.8 };
         var sawHalfWritten = false;
-        // Kill at a few points inside the save; each must leave generation 1 or generation 2, whole.
-        foreach (var fraction in new[] { 0.3, 0.6, 0.9 })
+        var current = 1;
+        // Kill at several points inside the save; each must leave the old or the new generation, whole.
+        for (int attempt = 0; attempt < fractions.Length && !sawHalfWritten; attempt++)
         {
-            RunProbe(db, generation: 2, killAfter: TimeSpan.FromMilliseconds(fullSave.TotalMilliseconds * fraction));
-            sawHalfWritten |= File.Exists(db + "-journal");
+            var next = current + 1;
+            RunProbe(db, next, killAfter: TimeSpan.FromMilliseconds(fullSave.TotalMilliseconds * fractions[attempt]));
+            sawHalfWritten = File.Exists(db + "-journal");
 
-            using (var s = new SqliteKeyValueStore(db))
-            {
-                Assert.Null(s.MovedAsidePath);
-                var gen = s.GetInt("generation");
-                Assert.True(gen is 1 or 2, $"generation {gen}");
-                for (int i = 0; i < VALUES; i += 997)
-                    Assert.Equal($"generation {gen} value {i}", s.GetString($"k{i}"));
-                Assert.Equal($"generation {gen} value {VALUES - 1}", s.GetString($"k{VALUES - 1}"));
-                if (gen == 2) break;
-            }
+            using var s = new SqliteKeyValueStore(db);
+            Assert.Null(s.MovedAsidePath);
+            var gen = s.GetInt("generation");
+            Assert.True(gen == current || gen == next, $"generation {gen} after a kill between {current} and {next}");
+            for (int i = 0; i < VALUES; i += 997)
+                Assert.Equal($"generation {gen} value {i}", s.GetString($"k{i}"));
+            Assert.Equal($"generation {gen} value {VALUES - 1}", s.GetString($"k{VALUES - 1}"));
+            current = gen;
         }
         // Evidence that a kill landed inside the transaction, not before or after it.
         Assert.True(sawHalfWritten, "no kill landed inside the save; the save was too quick to catch");
