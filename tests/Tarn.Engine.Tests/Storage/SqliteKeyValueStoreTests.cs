@@ -144,6 +144,28 @@ public sealed class SqliteKeyValueStoreTests
         Assert.Equal(3, log.OfKind(LogKind.Warning).Count());
     }
 
+    [Fact]
+    public void A_failed_save_keeps_its_changes_for_the_next_save()
+    {
+        using var dir = new TempFolder();
+        var db = dir.File("settings.db");
+        using var log = new LogCapture();
+        using (var s = new SqliteKeyValueStore(db))
+        {
+            s.SetInt("a", 1);
+            s.DeleteAll();
+            s.SetInt("b", 2);
+            Execute(db, "ALTER TABLE kv RENAME TO gone");
+            s.Save();
+            Assert.Single(log.OfKind(LogKind.Error));
+            Execute(db, "ALTER TABLE gone RENAME TO kv; INSERT INTO kv VALUES ('old', 0, 5)");
+            s.Save();
+        }
+        using var again = new SqliteKeyValueStore(db);
+        Assert.Equal(2, again.GetInt("b"));
+        Assert.False(again.HasKey("old"));
+    }
+
     private static void Execute(string db, string sql)
     {
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false }.ToString());
