@@ -20,8 +20,8 @@ public sealed class EngineLoop(Scene scene)
     /// <summary>Routes this frame's pointer and key events (taps to buttons, keys to handlers).</summary>
     public IFrameStage? InputStage { get; set; }
 
-    /// <summary>Advances the tweening facility.</summary>
-    public IFrameStage? TweenStage { get; set; }
+    /// <summary>Advances the tweening facility (the shared runner unless a host supplies its own).</summary>
+    public IFrameStage? TweenStage { get; set; } = Tweens.Runner;
 
     /// <summary>Draws the frame.</summary>
     public IFrameStage? RenderStage { get; set; }

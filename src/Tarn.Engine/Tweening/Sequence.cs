@@ -37,10 +37,12 @@ public sealed class Sequence : Tween
     private float m_PassTime;
     /// <summary>Nothing at the current position has run yet (the very start, or a restarted loop).</summary>
     private bool m_Fresh;
+    /// <summary>The play head on the sequence's own timeline (after easing and yoyo).</summary>
+    private float m_Head;
     private bool m_RewindParts, m_FastForwardParts;
     /// <summary>
-    /// Counts passes of the play head (a new loop, a change of direction). A callback fires once per
-    /// crossing, so a move started again from inside a callback (Complete) does not repeat the ones done.
+    /// Counts passes of the play head (a restarted loop, a change of direction). A callback fires once
+    /// per crossing, so a move started again from inside a callback (Complete) repeats none.
     /// </summary>
     private int m_Crossing = 1;
     private bool m_MovingForward = true;
@@ -259,7 +261,7 @@ public sealed class Sequence : Tween
             float to = passEnds ? d : (float)(total - LoopStart);
             if (to != m_PassTime || m_Fresh)
             {
-                PlayPass(m_PassTime, to, silent, serial);
+                PlayPass(to, silent, serial);
                 if (Overtaken(serial)) return;
             }
             m_PassTime = to;
@@ -286,9 +288,9 @@ public sealed class Sequence : Tween
     {
         m_Loop++;
         m_PassTime = 0f;
-        m_Crossing++;
         if (m_LoopType == LoopType.Restart)
         {
+            m_Crossing++; // a jump back to the start; a yoyo turn is counted by Turn
             m_RewindParts = true;
             m_Fresh = true;
         }
@@ -315,7 +317,7 @@ public sealed class Sequence : Tween
             float to = passEnds ? 0f : (float)(total - loopStart);
             if (to != m_PassTime || m_Fresh)
             {
-                PlayPass(m_PassTime, to, silent, serial);
+                PlayPass(to, silent, serial);
                 if (Overtaken(serial)) return;
             }
             m_PassTime = to;
@@ -328,17 +330,21 @@ public sealed class Sequence : Tween
             }
             m_Loop--;
             m_PassTime = d;
-            m_Crossing++;
             if (m_LoopType == LoopType.Restart)
             {
+                m_Crossing++;
                 m_FastForwardParts = true;
                 m_Fresh = true;
             }
         }
     }
 
-    /// <summary>Plays the current loop from pass time <paramref name="from"/> to <paramref name="to"/>.</summary>
-    private void PlayPass(float from, float to, bool silent, int serial)
+    /// <summary>
+    /// Plays the current loop up to pass time <paramref name="to"/>, from where the play head stands.
+    /// The head moves cut by cut as the parts get there, so a move started again from inside a
+    /// callback carries on from that callback instead of replaying the frame.
+    /// </summary>
+    private void PlayPass(float to, bool silent, int serial)
     {
         if (m_RewindParts || m_FastForwardParts)
         {
@@ -349,24 +355,24 @@ public sealed class Sequence : Tween
             else for (int i = m_Parts.Count - 1; i >= 0; i--)
                 if (m_Parts[i].Tween.m_Started) m_Parts[i].Tween.MoveTo(0d, silent: true);
             if (Overtaken(serial)) return;
+            m_Head = toEnd ? m_Duration : 0f;
         }
-        if (m_LoopType == LoopType.Yoyo && (m_Loop & 1) == 1)
-        {
-            from = m_Duration - from;
-            to = m_Duration - to;
-        }
-        float a = Warp(from), b = Warp(to);
-        bool forward = b > a || (b == a && !ReversedPass);
-        if (forward != m_MovingForward)
-        {
-            m_MovingForward = forward;
-            m_Crossing++;
-        }
+        bool reversed = m_LoopType == LoopType.Yoyo && (m_Loop & 1) == 1;
+        float a = m_Head, b = Warp(reversed ? m_Duration - to : to);
+        bool forward = b > a || (b == a && !reversed);
+        if (forward != m_MovingForward) Turn(forward);
         if (forward) RangeForward(a, b, silent, serial);
         else RangeBackward(a, b, silent, serial);
     }
 
-    private bool ReversedPass => m_LoopType == LoopType.Yoyo && (m_Loop & 1) == 1;
+    /// <summary>A change of direction starts a new crossing; callbacks right at the turn have had theirs.</summary>
+    private void Turn(bool forward)
+    {
+        m_MovingForward = forward;
+        int previous = m_Crossing++;
+        for (int c = 0; c < m_Callbacks.Count; c++)
+            if (m_Callbacks[c].Time == m_Head && m_FiredCrossing[c] == previous) m_FiredCrossing[c] = m_Crossing;
+    }
 
     /// <summary>Timeline position at a (linear) pass position, through the sequence's own ease.</summary>
     private float Warp(float position)
@@ -379,18 +385,19 @@ public sealed class Sequence : Tween
     {
         if (m_Fresh)
         {
+            // The very start: callbacks at this time run before the parts that begin here.
             m_Fresh = false;
-            StepForward(a, a, inclusive: true, silent);
+            StepForward(a, a, silent);
             if (Overtaken(serial)) return;
         }
         float x = a;
         for (int i = FirstCutAfter(a); i < m_Cuts.Count && m_Cuts[i] < b; i++)
         {
-            StepForward(x, m_Cuts[i], inclusive: false, silent);
+            StepForward(x, m_Cuts[i], silent);
             if (Overtaken(serial)) return;
             x = m_Cuts[i];
         }
-        if (b > x) StepForward(x, b, inclusive: false, silent);
+        if (b > x) StepForward(x, b, silent);
     }
 
     private void RangeBackward(float a, float b, bool silent, int serial)
@@ -398,17 +405,17 @@ public sealed class Sequence : Tween
         if (m_Fresh)
         {
             m_Fresh = false;
-            StepBackward(a, a, inclusive: true, silent);
+            StepBackward(a, a, silent);
             if (Overtaken(serial)) return;
         }
         float x = a;
         for (int i = LastCutBefore(a); i >= 0 && m_Cuts[i] > b; i--)
         {
-            StepBackward(x, m_Cuts[i], inclusive: false, silent);
+            StepBackward(x, m_Cuts[i], silent);
             if (Overtaken(serial)) return;
             x = m_Cuts[i];
         }
-        if (b < x) StepBackward(x, b, inclusive: false, silent);
+        if (b < x) StepBackward(x, b, silent);
     }
 
     private int FirstCutAfter(float t)
@@ -437,7 +444,7 @@ public sealed class Sequence : Tween
     /// One cut of a forward move, from <paramref name="a"/> to <paramref name="b"/> with no start, end
     /// or callback strictly between them.
     /// </summary>
-    private void StepForward(float a, float b, bool inclusive, bool silent)
+    private void StepForward(float a, float b, bool silent)
     {
         int serial = m_Serial;
         int i = 0;
@@ -448,13 +455,14 @@ public sealed class Sequence : Tween
             part.Tween.MoveTo(b - part.Start, silent);
             if (Overtaken(serial)) return;
         }
+        m_Head = b;
         if (!silent)
         {
             for (int c = 0; c < m_Callbacks.Count; c++)
             {
                 float t = m_Callbacks[c].Time;
                 if (t > b) break;
-                if ((t > a || (inclusive && t == a)) && Claim(c))
+                if (t >= a && Claim(c))
                 {
                     Invoke(m_Callbacks[c].Action);
                     if (Overtaken(serial)) return;
@@ -472,7 +480,7 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>One cut of a backward move, from <paramref name="a"/> down to <paramref name="b"/>.</summary>
-    private void StepBackward(float a, float b, bool inclusive, bool silent)
+    private void StepBackward(float a, float b, bool silent)
     {
         int serial = m_Serial;
         for (int i = m_Parts.Count - 1; i >= 0; i--)
@@ -482,12 +490,13 @@ public sealed class Sequence : Tween
             part.Tween.MoveTo(Math.Max(0f, b - part.Start), silent);
             if (Overtaken(serial)) return;
         }
+        m_Head = b;
         if (silent) return;
         for (int c = m_Callbacks.Count - 1; c >= 0; c--)
         {
             float t = m_Callbacks[c].Time;
             if (t < b) break;
-            if ((t < a || (inclusive && t == a)) && Claim(c))
+            if (t <= a && Claim(c))
             {
                 Invoke(m_Callbacks[c].Action);
                 if (Overtaken(serial)) return;

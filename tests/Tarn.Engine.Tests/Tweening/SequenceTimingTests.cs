@@ -51,6 +51,40 @@ public sealed class SequenceTimingTests : TweenTestBase
     }
 
     [Fact]
+    public void A_nested_sequence_plays_backwards_inside_a_yoyo_parent()
+    {
+        var seen = new List<string>();
+        var box = new Box();
+        var inner = Tweens.Sequence()
+            .Append(Linear(box, 10f, 1f))
+            .InsertCallback(0.5f, () => seen.Add($"inner {box.Value}"));
+        Tweens.Sequence()
+            .AppendInterval(1f)
+            .Append(inner)
+            .InsertCallback(0.5f, () => seen.Add("outer 0.5"))
+            .SetLoops(2, LoopType.Yoyo);
+
+        Step(1.75f);
+        Assert.Equal(7.5f, box.Value, 4);
+        Step(0.5f); // turns at 2 and comes back to 1.75
+        Assert.Equal(7.5f, box.Value, 4);
+        Step(5f);
+        Assert.Equal(["outer 0.5", "inner 5", "inner 5", "outer 0.5"], seen);
+        Assert.Equal(0f, box.Value);
+    }
+
+    [Fact]
+    public void The_engine_loop_ticks_the_tweens_on_game_time()
+    {
+        var box = new Box();
+        Linear(box, 1f, 1f);
+        var loop = new EngineLoop(new Engine.Scene());
+        Time.TimeScale = 0.5f;
+        loop.Step(0.5f);
+        Assert.Equal(0.25f, box.Value, 4);
+    }
+
+    [Fact]
     public void Append_join_prepend_and_intervals_place_parts_on_the_timeline()
     {
         var a = new Box();

@@ -87,15 +87,23 @@ public sealed class TweenControlTests : TweenTestBase
     [Fact]
     public void Completing_from_inside_a_callback_finishes_the_rest_once()
     {
+        // Parts that finished earlier in the same frame must not finish again, nor their callbacks repeat.
         var seen = new List<string>();
+        var box = new Box();
         Sequence? seq = null;
+        var inner = Tweens.Sequence().InsertCallback(0.05f, () => seen.Add("inner"));
         seq = Tweens.Sequence()
-            .InsertCallback(0.1f, () => { seen.Add("0.1"); seq!.Complete(); })
+            .Append(Linear(box, 1f, 0.1f).OnComplete(() => seen.Add("tween complete")))
+            .Join(inner)
+            .InsertCallback(0.2f, () => { seen.Add("0.2"); seq!.Complete(); seen.Add("after complete"); })
+            .InsertCallback(0.2f, () => seen.Add("0.2 second"))
             .InsertCallback(0.5f, () => seen.Add("0.5"))
-            .OnComplete(() => seen.Add("complete"));
-        Step(0.2f);
+            .OnComplete(() => seen.Add("complete"))
+            .OnKill(() => seen.Add("kill"));
+        Step(0.3f);
         Step(1f);
-        Assert.Equal(["0.1", "0.5", "complete"], seen);
+        Assert.Equal(["inner", "tween complete", "0.2", "0.2 second", "0.5", "complete", "kill", "after complete"], seen);
+        Assert.False(seq.IsActive);
     }
 
     [Fact]
