@@ -72,6 +72,29 @@ public sealed class LoopAndValueTests : TweenTestBase
     }
 
     [Fact]
+    public void A_sequence_ease_bends_its_whole_timeline_callbacks_included()
+    {
+        var box = new Box();
+        var fired = new List<float>();
+        Tweens.Sequence()
+            .Append(Linear(box, 10f, 1f))
+            .InsertCallback(0.25f, () => fired.Add(box.Value))
+            .SetEase(Ease.InQuad);
+        Step(0.4f); // timeline at 0.16: the callback at 0.25 is still ahead
+        Assert.Equal(1.6f, box.Value, 4);
+        Assert.Empty(fired);
+        Step(0.2f); // timeline at 0.36
+        Assert.Equal([2.5f], fired);
+
+        bool called = false;
+        Tweens.DelayedCall(0.5f, () => called = true);
+        Step(0.4f);
+        Assert.False(called);
+        Step(0.2f);
+        Assert.True(called);
+    }
+
+    [Fact]
     public void From_shows_the_start_at_once_and_relative_offsets_the_end()
     {
         var box = new Box { Value = 3f };
