@@ -1,0 +1,35 @@
+using Tarn.Engine;
+
+namespace Tarn.Desktop;
+
+/// <summary>`tarn gallery --out DIR`: writes the contact sheets of all the game's art as PNG files.</summary>
+public sealed class GalleryCommand : ICommand
+{
+    public string Name => "gallery";
+    public string Usage => "gallery --out DIR";
+    public string Summary => "write contact sheets (PNG) of every theme, tube skin, colour table, ball set and icon";
+
+    public int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        string? dir = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
+            else throw new UsageException($"unexpected argument '{args[i]}'");
+        }
+        if (string.IsNullOrWhiteSpace(dir)) throw new UsageException("--out DIR is required");
+
+        var resources = GameArt.Build();
+        var sheets = new GallerySheets(resources, GallerySheets.PreviewLiquids);
+        var pictures = new List<Sprite>();
+        for (int v = 0; v <= 3; v++) pictures.Add(sheets.Tubes(v));
+        int failed = 0;
+        foreach (var p in pictures)
+        {
+            var path = Path.Combine(dir, p.Name.Replace("gallery/", "") + ".png");
+            if (PngWriter.TryWrite(p, path)) stdout.WriteLine(path);
+            else failed++;
+        }
+        return failed == 0 ? CommandLine.ExitOk : 1;
+    }
+}

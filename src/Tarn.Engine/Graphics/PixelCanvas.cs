@@ -1,0 +1,249 @@
+using System.Numerics;
+
+namespace Tarn.Engine;
+
+/// <summary>
+/// A drawing surface in memory: premultiplied float RGBA, row 0 at the top, one unit per pixel.
+/// Shapes are filled with anti-aliased edges from their signed distance; the result becomes a
+/// <see cref="Sprite"/>. Used once at start-up to make every picture of the game.
+/// </summary>
+public sealed class PixelCanvas
+{
+    private readonly float[] m_Px;
+
+    public PixelCanvas(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a positive size");
+        Width = width;
+        Height = height;
+        m_Px = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>
+    /// Fills <paramref name="shape"/>. <paramref name="softness"/> is the width in pixels of the edge
+    /// ramp: 1 gives a crisp anti-aliased edge, larger values a soft glow or shadow. With
+    /// <paramref name="wrap"/> the shape repeats across the edges so the canvas tiles seamlessly.
+    /// </summary>
+    public void Fill(Shape shape, Paint paint, float softness = 1f, bool wrap = false)
+    {
+        if (!wrap)
+        {
+            FillOnce(shape, paint, softness, 0, 0);
+            return;
+        }
+        for (int oy = -1; oy <= 1; oy++)
+            for (int ox = -1; ox <= 1; ox++)
+                FillOnce(shape, paint, softness, ox * Width, oy * Height);
+    }
+
+    /// <summary>Covers the whole canvas with <paramref name="paint"/>.</summary>
+    public void FillAll(Paint paint) => Fill(Shape.RoundRect(-2, -2, Width + 4, Height + 4, 0), paint);
+
+    /// <summary>Removes coverage inside <paramref name="shape"/> (punches a hole), by <paramref name="amount"/>.</summary>
+    public void Erase(Shape shape, float amount = 1f, float softness = 1f)
+    {
+        var (x0, y0, x1, y1) = Clip(shape.Bounds, softness, 0, 0);
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                float cov = Coverage(shape.Distance(new(x + 0.5f, y + 0.5f)), softness) * amount;
+                if (cov <= 0f) continue;
+                int i = (y * Width + x) * 4;
+                for (int k = 0; k < 4; k++) m_Px[i + k] *= 1f - cov;
+            }
+    }
+
+    private void FillOnce(Shape shape, Paint paint, float softness, float dx, float dy)
+    {
+        var (x0, y0, x1, y1) = Clip(shape.Bounds, softness, dx, dy);
+        if (x0 >= x1 || y0 >= y1) return;
+        var offset = new Vector2(dx, dy);
+        void Row(int y)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float cov = Coverage(shape.Distance(p - offset), softness);
+                if (cov > 0f) Blend((y * Width + x) * 4, paint.At(p - offset), cov);
+            }
+        }
+        if ((long)(x1 - x0) * (y1 - y0) > 60_000) Parallel.For(y0, y1, Row);
+        else for (int y = y0; y < y1; y++) Row(y);
+    }
+
+    private (int, int, int, int) Clip((float X, float Y, float W, float H) b, float softness, float dx, float dy)
+    {
+        float m = softness + 1f;
+        return (Math.Max(0, (int)MathF.Floor(b.X + dx - m)), Math.Max(0, (int)MathF.Floor(b.Y + dy - m)),
+            Math.Min(Width, (int)MathF.Ceiling(b.X + dx + b.W + m)), Math.Min(Height, (int)MathF.Ceiling(b.Y + dy + b.H + m)));
+    }
+
+    private static float Coverage(float d, float softness)
+    {
+        float t = Math.Clamp(0.5f - d / softness, 0f, 1f);
+        return softness <= 1f ? t : t * t * (3f - 2f * t);
+    }
+
+    private void Blend(int i, Color c, float cov)
+    {
+        float a = c.A * cov;
+        float keep = 1f - a;
+        m_Px[i] = c.R * a + m_Px[i] * keep;
+        m_Px[i + 1] = c.G * a + m_Px[i + 1] * keep;
+        m_Px[i + 2] = c.B * a + m_Px[i + 2] * keep;
+        m_Px[i + 3] = a + m_Px[i + 3] * keep;
+    }
+
+    /// <summary>Draws another canvas with its top-left corner at (x, y), pixel for pixel.</summary>
+    public void Draw(PixelCanvas src, int x, int y, float opacity = 1f)
+    {
+        for (int sy = 0; sy < src.Height; sy++)
+        {
+            int ty = y + sy;
+            if (ty < 0 || ty >= Height) continue;
+            for (int sx = 0; sx < src.Width; sx++)
+            {
+                int tx = x + sx;
+                if (tx < 0 || tx >= Width) continue;
+                int s = (sy * src.Width + sx) * 4, d = (ty * Width + tx) * 4;
+                float a = src.m_Px[s + 3] * opacity, keep = 1f - a;
+                for (int k = 0; k < 3; k++) m_Px[d + k] = src.m_Px[s + k] * opacity + m_Px[d + k] * keep;
+                m_Px[d + 3] = a + m_Px[d + 3] * keep;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> scaled into the box (x, y, w, h), tinted. Each target pixel
+    /// averages the sprite pixels under it, so large reductions stay smooth.
+    /// </summary>
+    public void Draw(Sprite sprite, float x, float y, float w, float h, Color? tint = null)
+    {
+        var t = tint ?? Color.White;
+        int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
+        int x1 = Math.Min(Width, (int)MathF.Ceiling(x + w)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        float sx = sprite.Width / w, sy = sprite.Height / h;
+        var px = sprite.Pixels;
+        Parallel.For(y0, y1, ty =>
+        {
+            float v0 = (ty - y) * sy, v1 = v0 + sy;
+            for (int tx = x0; tx < x1; tx++)
+            {
+                float u0 = (tx - x) * sx, u1 = u0 + sx;
+                int a0 = Math.Max(0, (int)u0), a1 = Math.Min(sprite.Width, Math.Max(a0 + 1, (int)MathF.Ceiling(u1)));
+                int b0 = Math.Max(0, (int)v0), b1 = Math.Min(sprite.Height, Math.Max(b0 + 1, (int)MathF.Ceiling(v1)));
+                float r = 0, g = 0, b = 0, al = 0;
+                int n = 0;
+                for (int yy = b0; yy < b1; yy++)
+                    for (int xx = a0; xx < a1; xx++)
+                    {
+                        int i = (yy * sprite.Width + xx) * 4;
+                        float pa = px[i + 3] / 255f;
+                        r += px[i] / 255f * pa; g += px[i + 1] / 255f * pa; b += px[i + 2] / 255f * pa; al += pa;
+                        n++;
+                    }
+                if (n == 0 || al <= 0f) continue;
+                float cov = Math.Clamp(MathF.Min(tx + 1, x + w) - MathF.Max(tx, x), 0f, 1f) * Math.Clamp(MathF.Min(ty + 1, y + h) - MathF.Max(ty, y), 0f, 1f);
+                float ca = al / n * t.A * cov, keep = 1f - ca;
+                int d = (ty * Width + tx) * 4;
+                float scale = ca / al;
+                m_Px[d] = r * scale * t.R + m_Px[d] * keep;
+                m_Px[d + 1] = g * scale * t.G + m_Px[d + 1] * keep;
+                m_Px[d + 2] = b * scale * t.B + m_Px[d + 2] * keep;
+                m_Px[d + 3] = ca + m_Px[d + 3] * keep;
+            }
+        });
+    }
+
+    /// <summary>Draws <paramref name="sprite"/> repeated at its own size over the box (x, y, w, h).</summary>
+    public void DrawTiled(Sprite sprite, int x, int y, int w, int h, Color? tint = null)
+    {
+        var t = tint ?? Color.White;
+        for (int ty = Math.Max(0, y); ty < Math.Min(Height, y + h); ty++)
+            for (int tx = Math.Max(0, x); tx < Math.Min(Width, x + w); tx++)
+            {
+                int i = (((ty - y) % sprite.Height) * sprite.Width + (tx - x) % sprite.Width) * 4;
+                var c = new Color(sprite.Pixels[i] / 255f * t.R, sprite.Pixels[i + 1] / 255f * t.G, sprite.Pixels[i + 2] / 255f * t.B, sprite.Pixels[i + 3] / 255f * t.A);
+                if (c.A > 0f) Blend((ty * Width + tx) * 4, c, 1f);
+            }
+    }
+
+    /// <summary>Keeps only what lies inside the alpha of <paramref name="mask"/> (same size as this canvas).</summary>
+    public void MaskWith(Sprite mask)
+    {
+        if (mask.Width != Width || mask.Height != Height) throw new ArgumentException("the mask must be the canvas's size", nameof(mask));
+        for (int i = 0; i < Width * Height; i++)
+        {
+            float a = mask.Pixels[i * 4 + 3] / 255f;
+            for (int k = 0; k < 4; k++) m_Px[i * 4 + k] *= a;
+        }
+    }
+
+    /// <summary>Softens the whole canvas: three box blurs of <paramref name="radius"/> approach a Gaussian.</summary>
+    public void Blur(int radius)
+    {
+        if (radius <= 0) return;
+        var tmp = new float[m_Px.Length];
+        for (int pass = 0; pass < 3; pass++)
+        {
+            BoxBlur(m_Px, tmp, Width, Height, radius, horizontal: true);
+            BoxBlur(tmp, m_Px, Width, Height, radius, horizontal: false);
+        }
+    }
+
+    private static void BoxBlur(float[] src, float[] dst, int w, int h, int r, bool horizontal)
+    {
+        int lines = horizontal ? h : w, len = horizontal ? w : h;
+        Parallel.For(0, lines, line =>
+        {
+            int Index(int k) => (horizontal ? line * w + Math.Clamp(k, 0, len - 1) : Math.Clamp(k, 0, len - 1) * w + line) * 4;
+            Span<float> sum = stackalloc float[4];
+            for (int k = -r; k <= r; k++)
+                for (int c = 0; c < 4; c++) sum[c] += src[Index(k) + c];
+            float inv = 1f / (2 * r + 1);
+            for (int k = 0; k < len; k++)
+            {
+                int d = Index(k);
+                for (int c = 0; c < 4; c++) dst[d + c] = sum[c] * inv;
+                int add = Index(k + r + 1), sub = Index(k - r);
+                for (int c = 0; c < 4; c++) sum[c] += src[add + c] - src[sub + c];
+            }
+        });
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        float a = m_Px[i + 3];
+        return a <= 0f ? Color.Clear : new(m_Px[i] / a, m_Px[i + 1] / a, m_Px[i + 2] / a, a);
+    }
+
+    /// <summary>
+    /// The picture as a sprite (straight alpha). A tiny ordered dither keeps wide gradients free
+    /// of visible bands.
+    /// </summary>
+    public Sprite ToSprite(string name)
+    {
+        var bytes = new byte[Width * Height * 4];
+        Parallel.For(0, Height, y =>
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                int i = (y * Width + x) * 4;
+                float a = Math.Clamp(m_Px[i + 3], 0f, 1f);
+                float dither = (s_Bayer[(y & 3) * 4 + (x & 3)] + 0.5f) / 16f - 0.5f;
+                bytes[i + 3] = ToByte(a * 255f + dither);
+                if (a <= 0f) continue;
+                for (int k = 0; k < 3; k++) bytes[i + k] = ToByte(m_Px[i + k] / a * 255f + dither);
+            }
+        });
+        return new Sprite(name, Width, Height, bytes);
+    }
+
+    private static readonly float[] s_Bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
+}

@@ -1,0 +1,21 @@
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// Draws all of the game's pictures (no image files) and fills the resource table with them.
+/// Every sprite is also registered by name in <see cref="SpriteRegistry"/>.
+/// </summary>
+public static class GameArt
+{
+    public static GameResources Build()
+    {
+        var r = new GameResources();
+        TubeArt.BuildLiquidSprites();
+        r.listTubeV0 = TubeSkinFactory.Build(0);
+        r.newDefaultTube = TubeSkinFactory.Build(1);
+        r.newDefaultTubeV2 = TubeSkinFactory.Build(2);
+        r.listTubeV3 = TubeSkinFactory.Build(3);
+        return r;
+    }
+}
