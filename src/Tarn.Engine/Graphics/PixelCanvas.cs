@@ -214,6 +214,17 @@ public sealed class PixelCanvas
         });
     }
 
+    /// <summary>Fades the picture out downwards: rows from <paramref name="fromY"/> to <paramref name="toY"/> lose their alpha, rows below are cleared.</summary>
+    public void FadeDown(float fromY, float toY)
+    {
+        for (int y = Math.Max(0, (int)fromY); y < Height; y++)
+        {
+            float k = Math.Clamp(1f - (y + 0.5f - fromY) / (toY - fromY), 0f, 1f);
+            k = k * k * (3f - 2f * k);
+            for (int i = y * Width * 4; i < (y + 1) * Width * 4; i++) m_Px[i] *= k;
+        }
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;

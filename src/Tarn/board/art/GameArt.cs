@@ -16,6 +16,16 @@ public static class GameArt
         r.newDefaultTube = TubeSkinFactory.Build(1);
         r.newDefaultTubeV2 = TubeSkinFactory.Build(2);
         r.listTubeV3 = TubeSkinFactory.Build(3);
+        r.themeData = BuildThemes();
+        r.liquidSortDefaultBG = SpriteRegistry.Register(ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#1B2550"), Color.FromHex("#222E60")], 270, 480).ToSprite("theme/default"));
         return r;
+    }
+
+    private static ThemeData BuildThemes()
+    {
+        var styles = ThemeStyles.All;
+        var entries = new ThemeData.Param[styles.Count];
+        Parallel.For(0, styles.Count, i => entries[i] = ThemeArt.Build(styles[i]));
+        return new ThemeData { listTheme = entries.ToList() };
     }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// Draws the backgrounds of a theme: the plain picture (a gradient with a soft glow, stretched
+/// over 1440 x 1920), a seamless 256 tile and the top decoration (1080 wide).
+/// </summary>
+public static class ThemeArt
+{
+    public const int PlainWidth = 360, PlainHeight = 480;
+    public const int TileSize = 256;
+    public const int TopWidth = 1080, TopHeight = 640;
+
+    public static ThemeData.Param Build(ThemeStyle style)
+    {
+        string prefix = $"theme/{style.Type}";
+        var colors = style.Gradient.Select(Color.FromHex).ToArray();
+        return new ThemeData.Param
+        {
+            name = style.Type.ToString(),
+            themeType = style.Type,
+            backgroundSimple = SpriteRegistry.Register(Plain(colors).ToSprite(prefix + "/simple")),
+            backgroundTile = SpriteRegistry.Register(Drawn(TileSize, TileSize, style.DrawTile, (int)style.Type).ToSprite(prefix + "/tile")),
+            backgroundTop = SpriteRegistry.Register(Drawn(TopWidth, TopHeight, style.DrawTop, (int)style.Type + 1).ToSprite(prefix + "/top")),
+            backgroundColor = Color.White,
+            blurColor = Color.FromHex(style.Blur),
+            textMainColor = Color.FromHex(style.Text),
+            cameraColor = Color.FromHex(style.Camera),
+        };
+    }
+
+    /// <summary>A vertical gradient with a soft light in the upper middle, where the board sits.</summary>
+    public static PixelCanvas Plain(Color[] stops, int width = PlainWidth, int height = PlainHeight)
+    {
+        var c = new PixelCanvas(width, height);
+        c.FillAll(Paint.Linear(0, 0, 0, height, stops));
+        c.Fill(Shape.Circle(width / 2f, height * 0.42f, width * 0.62f), Paint.Radial(width / 2f, height * 0.42f, width * 0.62f, new Color(1, 1, 1, 0.08f), new Color(1, 1, 1, 0)));
+        // Darker corners draw the eye to the middle.
+        c.Fill(Shape.RoundRect(0, height * 0.82f, width, height * 0.2f, 0), Paint.Linear(0, height * 0.82f, 0, height, new Color(0, 0, 0, 0), new Color(0, 0, 0, 0.18f)));
+        return c;
+    }
+
+    private static PixelCanvas Drawn(int w, int h, Action<PixelCanvas, Random> draw, int seed)
+    {
+        var c = new PixelCanvas(w, h);
+        draw(c, new Random(seed));
+        return c;
+    }
+
+    // ---- drawing helpers shared by the themes ----
+
+    internal static float R(Random r, float a, float b) => a + (float)r.NextDouble() * (b - a);
+
+    /// <summary>Scatters <paramref name="count"/> motifs over a tile, wrapping at its edges.</summary>
+    internal static void Scatter(PixelCanvas c, Random r, int count, Func<float, float, float, Shape> motif, Color color, float minSize, float maxSize, float softness = 1f)
+    {
+        for (int i = 0; i < count; i++)
+            c.Fill(motif(R(r, 0, c.Width), R(r, 0, c.Height), R(r, minSize, maxSize)), color, softness, wrap: true);
+    }
+
+    internal static Shape Cloud(float x, float y, float s) =>
+        Shape.Circle(x, y, s).Union(Shape.Circle(x - s * 0.9f, y + s * 0.35f, s * 0.65f)).Union(Shape.Circle(x + s * 0.95f, y + s * 0.3f, s * 0.7f))
+            .Union(Shape.RoundRect(x - s * 1.5f, y + s * 0.2f, s * 3.1f, s * 0.8f, s * 0.4f));
+
+    internal static Shape Sparkle(float x, float y, float s) => Shape.Star(x, y, s, s * 0.22f, 4);
+
+    internal static Shape Leaf(float x, float y, float s, float angle) =>
+        Shape.Star(x, y, s, s * 0.55f, 5, angle).Union(Shape.Capsule(x, y, x + MathF.Sin(angle) * -s * 1.2f, y + MathF.Cos(angle) * s * 1.2f, s * 0.08f));
+
+    internal static Shape Paw(float x, float y, float s) =>
+        Shape.Ellipse(x, y + s * 0.35f, s * 0.55f, s * 0.45f)
+            .Union(Shape.Circle(x - s * 0.62f, y - s * 0.25f, s * 0.22f)).Union(Shape.Circle(x - s * 0.22f, y - s * 0.58f, s * 0.24f))
+            .Union(Shape.Circle(x + s * 0.22f, y - s * 0.58f, s * 0.24f)).Union(Shape.Circle(x + s * 0.62f, y - s * 0.25f, s * 0.22f));
+
+    internal static Shape Hexagon(float x, float y, float s) =>
+        Shape.Polygon(Enumerable.Range(0, 6).Select(i => new Vector2(x + s * MathF.Cos(i * MathF.PI / 3), y + s * MathF.Sin(i * MathF.PI / 3))).ToArray());
+
+    /// <summary>A ridge of peaks from left to right, filled down to <paramref name="baseY"/>.</summary>
+    internal static Shape Ridge(float baseY, params (float X, float Y)[] peaks)
+    {
+        var pts = new List<Vector2> { new(-20, baseY) };
+        pts.AddRange(peaks.Select(p => new Vector2(p.X, p.Y)));
+        pts.Add(new(TopWidth + 20, baseY));
+        return Shape.Polygon(pts.ToArray());
+    }
+
+    internal static Color C(string hex, float alpha = 1f) => Color.FromHex(hex).WithAlpha(alpha);
+}
