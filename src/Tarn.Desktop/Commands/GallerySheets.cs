@@ -82,6 +82,119 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         return c;
     }
 
+    /// <summary>The colour tables as swatches, each with its id and value, next to a night and a day background.</summary>
+    public Sprite Colours(IReadOnlyList<Color> day, IReadOnlyList<Color> night, Color blind)
+    {
+        const int sw = 150, gap = 16, header = 80;
+        int n = Math.Max(day.Count, night.Count);
+        var sheet = Sheet(gap + n * (sw + gap) + 20, header + 3 * 260 + 40, "COLOUR TABLES");
+        var rows = new (string Name, IReadOnlyList<Color> Colors, Color Back)[]
+        {
+            ("DAY ON NIGHT", day, Color.FromHex("#15204A")),
+            ("DAY ON DAY", day, Color.FromHex("#BFE6FF")),
+            ("NIGHT V1", night, Color.FromHex("#15204A")),
+        };
+        for (int r = 0; r < rows.Length; r++)
+        {
+            int y = header + r * 260;
+            sheet.Fill(Shape.RoundRect(10, y - 10, sheet.Width - 20, 240, 20), rows[r].Back);
+            PixelFont.Draw(sheet, rows[r].Name, 24, y, 3, Label);
+            for (int i = 0; i < rows[r].Colors.Count; i++)
+            {
+                float x = gap + i * (sw + gap);
+                var col = rows[r].Colors[i];
+                sheet.Fill(Shape.RoundRect(x + 10, y + 40, sw - 20, 110, 18), col);
+                sheet.Fill(Shape.RoundRect(x + 10, y + 40, sw - 20, 18, 9), Color.Lerp(col, Color.White, 0.45f));
+                PixelFont.Draw(sheet, $"{i}", x + 14, y + 160, 3, Label);
+                PixelFont.Draw(sheet, col.ToHex(), x + 14, y + 190, 2, Label);
+            }
+        }
+        float bx = sheet.Width - 2 * (sw + gap);
+        PixelFont.Draw(sheet, "HIDDEN", bx, 30, 3, Label);
+        sheet.Fill(Shape.RoundRect(bx + 130, 20, sw, 44, 12), blind);
+        PixelFont.Draw(sheet, blind.ToHex(), bx + 140, 34, 2, Label);
+        return sheet.ToSprite("gallery/colours");
+    }
+
+    /// <summary>Every ball set tinted with the liquid colours, then every icon, panel and button.</summary>
+    public Sprite BallsAndIcons()
+    {
+        const int cell = 120, header = 80;
+        var icons = SpriteRegistry.Names.Where(n => n.StartsWith("icon/", StringComparison.Ordinal)).ToList();
+        var ui = SpriteRegistry.Names.Where(n => n.StartsWith("ui/", StringComparison.Ordinal)).ToList();
+        int width = Math.Max(liquids.Count + 2, icons.Count) * cell + 240;
+        int ballRows = resources.listBallSprite.Count + 1;
+        var sheet = Sheet(width, header + ballRows * cell + 60 + cell + 80 + 2 * 240, "BALL SETS, ICONS, PANELS");
+        for (int b = 0; b < ballRows; b++)
+        {
+            int y = header + b * cell;
+            PixelFont.Draw(sheet, b < resources.listBallSprite.Count ? $"{b} {BallArt.SetName(b)}" : "WHITE", 20, y + 50, 3, Label);
+            for (int i = 0; i < liquids.Count; i++)
+            {
+                float x = 240 + i * cell;
+                if (b < resources.listBallSprite.Count)
+                {
+                    var set = resources.listBallSprite[b].sprites;
+                    sheet.Draw(set[0], x, y + 10, 96, 96, liquids[i]);
+                    sheet.Draw(set[1], x, y + 10, 96, 96);
+                }
+                else sheet.Draw(resources.ballWhiteSprite!, x, y + 10, 96, 96, liquids[i]);
+            }
+        }
+        int iy = header + ballRows * cell + 40;
+        var button = SpriteRegistry.Get("ui/button_round");
+        for (int i = 0; i < icons.Count; i++)
+        {
+            var icon = SpriteRegistry.Get(icons[i])!;
+            float x = 20 + i * cell;
+            if (button != null && icon.Width == IconArt.Size && !icons[i].EndsWith("coin") && !icons[i].EndsWith("lock") && !icons[i].EndsWith("tick"))
+                sheet.Draw(button, x - 4, iy - 4, 104, 104);
+            sheet.Draw(icon, x, iy, icon.Width, icon.Height);
+            PixelFont.Draw(sheet, icons[i]["icon/".Length..], x, iy + 110, 2, Label);
+        }
+        int uy = iy + cell + 60;
+        float ux = 20;
+        foreach (var name in ui)
+        {
+            var s = SpriteRegistry.Get(name)!;
+            float w = s.Border.X > 0 ? s.Width * 1.6f : s.Width, h = s.Height;
+            if (ux + w > width - 20)
+            {
+                ux = 20;
+                uy += 240;
+            }
+            DrawSliced(sheet, s, ux, uy, w, h);
+            PixelFont.Draw(sheet, name["ui/".Length..], ux, uy + h + 10, 2, Label);
+            ux += w + 30;
+        }
+        return sheet.ToSprite("gallery/balls_icons");
+    }
+
+    // Nine-slice drawing: corners at their size, edges and middle stretched.
+    private static void DrawSliced(PixelCanvas c, Sprite s, float x, float y, float w, float h)
+    {
+        float b = s.Border.X;
+        if (b <= 0) { c.Draw(s, x, y, w, h); return; }
+        var src = new[] { 0f, b, s.Width - b, s.Width };
+        var dst = new[] { x, x + b, x + w - b, x + w };
+        var srcY = new[] { 0f, b, s.Height - b, s.Height };
+        var dstY = new[] { y, y + b, y + h - b, y + h };
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var part = Crop(s, (int)src[i], (int)srcY[j], (int)(src[i + 1] - src[i]), (int)(srcY[j + 1] - srcY[j]));
+                if (part != null) c.Draw(part, dst[i], dstY[j], dst[i + 1] - dst[i], dstY[j + 1] - dstY[j]);
+            }
+    }
+
+    private static Sprite? Crop(Sprite s, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return null;
+        var px = new byte[w * h * 4];
+        for (int row = 0; row < h; row++) Array.Copy(s.Pixels, ((y + row) * s.Width + x) * 4, px, row * w * 4, w * 4);
+        return new Sprite(s.Name, w, h, px);
+    }
+
     private static PixelCanvas Sheet(int w, int h, string title)
     {
         var c = new PixelCanvas(w, h);

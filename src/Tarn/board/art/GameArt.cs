@@ -17,6 +17,10 @@ public static class GameArt
         r.newDefaultTubeV2 = TubeSkinFactory.Build(2);
         r.listTubeV3 = TubeSkinFactory.Build(3);
         r.themeData = BuildThemes();
+        r.listBallSprite = BallArt.Build();
+        r.ballWhiteSprite = BallArt.BuildWhiteBall();
+        IconArt.Build();
+        PanelArt.Build();
         r.liquidSortDefaultBG = SpriteRegistry.Register(ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#1B2550"), Color.FromHex("#222E60")], 270, 480).ToSprite("theme/default"));
         return r;
     }
