@@ -56,22 +56,39 @@ public sealed class PixelCanvas
             }
     }
 
+    // Work goes block by block: one distance at a block's centre tells whether the whole block is
+    // inside or outside (signed distances change at most one unit per pixel), so only blocks on
+    // an edge are measured pixel by pixel.
+    private const int Block = 8;
+    private const float BlockReach = Block * 1.4143f;
+
     private void FillOnce(Shape shape, Paint paint, float softness, float dx, float dy)
     {
         var (x0, y0, x1, y1) = Clip(shape.Bounds, softness, dx, dy);
         if (x0 >= x1 || y0 >= y1) return;
         var offset = new Vector2(dx, dy);
-        void Row(int y)
+        float reach = BlockReach + softness;
+        void Band(int by)
         {
-            for (int x = x0; x < x1; x++)
+            int yEnd = Math.Min(y1, y0 + (by + 1) * Block);
+            for (int bx = x0; bx < x1; bx += Block)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float cov = Coverage(shape.Distance(p - offset), softness);
-                if (cov > 0f) Blend((y * Width + x) * 4, paint.At(p - offset), cov);
+                int xEnd = Math.Min(x1, bx + Block), yStart = y0 + by * Block;
+                float dc = shape.Distance(new Vector2((bx + xEnd) * 0.5f, (yStart + yEnd) * 0.5f) - offset);
+                if (dc > reach) continue;
+                bool inside = dc < -reach;
+                for (int y = yStart; y < yEnd; y++)
+                    for (int x = bx; x < xEnd; x++)
+                    {
+                        var p = new Vector2(x + 0.5f, y + 0.5f) - offset;
+                        float cov = inside ? 1f : Coverage(shape.Distance(p), softness);
+                        if (cov > 0f) Blend((y * Width + x) * 4, paint.At(p), cov);
+                    }
             }
         }
-        if ((long)(x1 - x0) * (y1 - y0) > 60_000) Parallel.For(y0, y1, Row);
-        else for (int y = y0; y < y1; y++) Row(y);
+        int bands = (y1 - y0 + Block - 1) / Block;
+        if ((long)(x1 - x0) * (y1 - y0) > 60_000) Parallel.For(0, bands, Band);
+        else for (int b = 0; b < bands; b++) Band(b);
     }
 
     private (int, int, int, int) Clip((float X, float Y, float W, float H) b, float softness, float dx, float dy)

@@ -14,15 +14,34 @@ public sealed class ThemeData
     {
         public string name = "";
         public ThemeType themeType = ThemeType.None;
-        public Sprite? backgroundSimple;
-        public Sprite? backgroundTile;
-        public Sprite? backgroundTop;
+        public Sprite? backgroundSimple { get => Pictures().Simple; set => m_Simple = value; }
+        public Sprite? backgroundTile { get => Pictures().Tile; set => m_Tile = value; }
+        public Sprite? backgroundTop { get => Pictures().Top; set => m_Top = value; }
         public Color backgroundColor = Color.Clear;
         public Color blurColor = Color.Clear;
         public Color textMainColor = Color.White;
         public Color cameraColor = new(0.1f, 0.1f, 0.1f, 1f);
         /// <summary>Per-theme colour list from the designers' sheet; the board does not use it.</summary>
         public List<Color> colors = new();
+
+        private Sprite? m_Simple, m_Tile, m_Top;
+        private Lazy<(Sprite Simple, Sprite Tile, Sprite Top)>? m_Drawing;
+
+        /// <summary>
+        /// Lets the pictures be drawn on first use: a theme costs tens of milliseconds to draw and a
+        /// session shows one or two of the twenty.
+        /// </summary>
+        public void DrawPicturesOnFirstUse(Func<(Sprite Simple, Sprite Tile, Sprite Top)> draw) => m_Drawing = new(draw);
+
+        private (Sprite? Simple, Sprite? Tile, Sprite? Top) Pictures()
+        {
+            if (m_Drawing != null)
+            {
+                (m_Simple, m_Tile, m_Top) = m_Drawing.Value;
+                m_Drawing = null;
+            }
+            return (m_Simple, m_Tile, m_Top);
+        }
     }
 
     /// <summary>

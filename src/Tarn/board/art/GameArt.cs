@@ -4,7 +4,8 @@ namespace Tarn;
 
 /// <summary>
 /// Draws all of the game's pictures (no image files) and fills the resource table with them.
-/// Every sprite is also registered by name in <see cref="SpriteRegistry"/>.
+/// Every sprite is also registered by name in <see cref="SpriteRegistry"/>; a theme's backgrounds
+/// are drawn the first time they are asked for.
 /// </summary>
 public static class GameArt
 {
@@ -27,9 +28,6 @@ public static class GameArt
 
     private static ThemeData BuildThemes()
     {
-        var styles = ThemeStyles.All;
-        var entries = new ThemeData.Param[styles.Count];
-        Parallel.For(0, styles.Count, i => entries[i] = ThemeArt.Build(styles[i]));
-        return new ThemeData { listTheme = entries.ToList() };
+        return new ThemeData { listTheme = ThemeStyles.All.Select(ThemeArt.Build).ToList() };
     }
 }

@@ -13,22 +13,29 @@ public static class ThemeArt
     public const int TileSize = 256;
     public const int TopWidth = 1080, TopHeight = 640;
 
+    /// <summary>The theme's entry; its pictures are drawn (and registered) when first asked for.</summary>
     public static ThemeData.Param Build(ThemeStyle style)
     {
-        string prefix = $"theme/{style.Type}";
-        var colors = style.Gradient.Select(Color.FromHex).ToArray();
-        return new ThemeData.Param
+        var p = new ThemeData.Param
         {
             name = style.Type.ToString(),
             themeType = style.Type,
-            backgroundSimple = SpriteRegistry.Register(Plain(colors).ToSprite(prefix + "/simple")),
-            backgroundTile = SpriteRegistry.Register(Drawn(TileSize, TileSize, style.DrawTile, (int)style.Type).ToSprite(prefix + "/tile")),
-            backgroundTop = SpriteRegistry.Register(Drawn(TopWidth, TopHeight, style.DrawTop, (int)style.Type + 1).ToSprite(prefix + "/top")),
             backgroundColor = Color.White,
             blurColor = Color.FromHex(style.Blur),
             textMainColor = Color.FromHex(style.Text),
             cameraColor = Color.FromHex(style.Camera),
         };
+        p.DrawPicturesOnFirstUse(() => DrawPictures(style));
+        return p;
+    }
+
+    public static (Sprite Simple, Sprite Tile, Sprite Top) DrawPictures(ThemeStyle style)
+    {
+        string prefix = $"theme/{style.Type}";
+        var colors = style.Gradient.Select(Color.FromHex).ToArray();
+        return (SpriteRegistry.Register(Plain(colors).ToSprite(prefix + "/simple")),
+            SpriteRegistry.Register(Drawn(TileSize, TileSize, style.DrawTile, (int)style.Type).ToSprite(prefix + "/tile")),
+            SpriteRegistry.Register(Drawn(TopWidth, TopHeight, style.DrawTop, (int)style.Type + 1).ToSprite(prefix + "/top")));
     }
 
     /// <summary>A vertical gradient with a soft light in the upper middle, where the board sits.</summary>

@@ -1,0 +1,35 @@
+using Tarn.Desktop;
+
+namespace Tarn.Desktop.Tests;
+
+public sealed class GalleryCommandTests
+{
+    [Fact]
+    public void Gallery_writes_every_contact_sheet_as_png()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tarn-gallery-" + Guid.NewGuid().ToString("N"));
+        var stdout = new StringWriter();
+        try
+        {
+            Assert.Equal(0, CommandLine.Run(["gallery", "--out", dir], stdout, new StringWriter()));
+            var files = Directory.GetFiles(dir, "*.png").Select(Path.GetFileName).Order().ToArray();
+            Assert.Equal(["balls_icons.png", "colours.png", "themes.png", "tubes_v0.png", "tubes_v1.png", "tubes_v2.png", "tubes_v3.png"], files);
+            Assert.All(Directory.GetFiles(dir), f => Assert.Equal(0x89, File.ReadAllBytes(f)[0]));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(new string[] { "gallery" })]
+    [InlineData(new string[] { "gallery", "--out" })]
+    [InlineData(new string[] { "gallery", "--size", "3" })]
+    public void Gallery_without_an_output_folder_is_a_usage_error(string[] args)
+    {
+        var stderr = new StringWriter();
+        Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(args, new StringWriter(), stderr));
+        Assert.Contains("usage: tarn gallery --out DIR", stderr.ToString());
+    }
+}
