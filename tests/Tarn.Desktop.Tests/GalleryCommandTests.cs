@@ -12,7 +12,7 @@ public sealed class GalleryCommandTests
         try
         {
             Assert.Equal(0, CommandLine.Run(["gallery", "--out", dir], stdout, new StringWriter()));
-            var files = Directory.GetFiles(dir, "*.png").Select(Path.GetFileName).Order().ToArray();
+            var files = Directory.GetFiles(dir, "*.png").Select(f => Path.GetFileName(f)!).Order().ToArray();
             Assert.Equal(["balls_icons.png", "colours.png", "themes.png", "tubes_v0.png", "tubes_v1.png", "tubes_v2.png", "tubes_v3.png"], files);
             Assert.All(Directory.GetFiles(dir), f => Assert.Equal(0x89, File.ReadAllBytes(f)[0]));
         }
@@ -23,13 +23,13 @@ public sealed class GalleryCommandTests
     }
 
     [Theory]
-    [InlineData(new string[] { "gallery" })]
-    [InlineData(new string[] { "gallery", "--out" })]
-    [InlineData(new string[] { "gallery", "--size", "3" })]
-    public void Gallery_without_an_output_folder_is_a_usage_error(string[] args)
+    [InlineData("gallery")]
+    [InlineData("gallery --out")]
+    [InlineData("gallery --size 3")]
+    public void Gallery_without_an_output_folder_is_a_usage_error(string line)
     {
         var stderr = new StringWriter();
-        Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(args, new StringWriter(), stderr));
+        Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(line.Split(' '), new StringWriter(), stderr));
         Assert.Contains("usage: tarn gallery --out DIR", stderr.ToString());
     }
 }
