@@ -58,6 +58,25 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         return sheet.ToSprite("gallery/themes");
     }
 
+    /// <summary>A gameplay screen of the theme at <paramref name="width"/> pixels wide: background, two rows of tubes, the level text.</summary>
+    public Sprite Screen(ThemeData.Param theme, int width)
+    {
+        int height = width * 16 / 9;
+        float k = width / 1080f;
+        var c = Background(theme, width, height);
+        var skin = resources.listTubeV0[0];
+        for (int i = 0; i < 10; i++)
+        {
+            int row = i / 5, col = i % 5;
+            var layers = i == 9 ? new List<Color>() : i == 8 ? Enumerable.Repeat(liquids[2], 4).ToList()
+                : Enumerable.Range(0, 1 + (i * 7) % 4).Select(j => liquids[(i * 3 + j * 5) % liquids.Count]).ToList();
+            var tube = TubePreview.Draw(skin, layers, 100f).ToSprite("preview");
+            float x = width / 2f + (col - 2) * 190 * k - tube.Width * k / 2, y = height * (0.3f + row * 0.33f);
+            c.Draw(tube, x, y, tube.Width * k, tube.Height * k);
+        }
+        return c.ToSprite($"gallery/screens/{theme.name}");
+    }
+
     /// <summary>A theme's background at <paramref name="w"/> x <paramref name="h"/> (a 1080 x 1920 screen scaled down).</summary>
     public static PixelCanvas Background(ThemeData.Param p, int w, int h)
     {
@@ -78,7 +97,8 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         }
         c.Fill(Shape.RoundRect(-1, -1, w + 2, h + 2, 0), p.blurColor);
         if (p.backgroundTop != null) c.Draw(p.backgroundTop, 0, 0, w, p.backgroundTop.Height * k);
-        PixelFont.Draw(c, "LEVEL 12", w / 2f - PixelFont.Measure("LEVEL 12", 3) / 2f, 240, 3, p.textMainColor);
+        int scale = Math.Max(3, w / 120);
+        PixelFont.Draw(c, "LEVEL 12", w / 2f - PixelFont.Measure("LEVEL 12", scale) / 2f, h / 8f, scale, p.textMainColor);
         return c;
     }
 

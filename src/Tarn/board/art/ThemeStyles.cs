@@ -194,9 +194,9 @@ public static class ThemeStyles
 
     private static void CatTop(PixelCanvas c, Random r)
     {
-        DrawCat(c, 150, 90, 120, C("#F2A65A"), C("#FFE3C2"));
-        DrawCat(c, 930, 70, 105, C("#3A3340"), C("#6A5F70"));
-        DrawCat(c, 540, -10, 80, C("#EDE6E0"), C("#FFFFFF"));
+        DrawCat(c, 170, 160, 115, C("#F2A65A"), C("#FFE3C2"));
+        DrawCat(c, 915, 150, 100, C("#3A3340"), C("#6A5F70"));
+        for (int i = 0; i < 4; i++) c.Fill(Paw(380 + i * 95, 70 + (i % 2) * 40, 18), C("#FFFFFF", 0.18f));
     }
 
     private static void DrawCat(PixelCanvas c, float x, float y, float s, Color fur, Color light)
@@ -432,7 +432,7 @@ public static class ThemeStyles
     {
         c.Fill(Shape.Circle(260, 200, 260), C("#7A3AD0", 0.22f), softness: 220f);
         c.Fill(Shape.Circle(760, 120, 220), C("#2A7AD0", 0.22f), softness: 200f);
-        float px = 820, py = 240, pr = 95;
+        float px = 900, py = 230, pr = 80;
         var ring = Shape.Ellipse(px, py, pr * 1.9f, pr * 0.45f).Outline(14);
         c.Fill(ring.Intersect(Shape.RoundRect(0, 0, W, py, 0)), C("#F2D9A8", 0.85f));
         c.Fill(Shape.Circle(px, py, pr), Paint.Linear(px - pr, py - pr, px + pr, py + pr, C("#FFB86A"), C("#D0506A"), C("#5A2A6A")));

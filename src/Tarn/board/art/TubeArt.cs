@@ -59,7 +59,8 @@ public static class TubeArt
             case TubeOutline.Bottle:
                 float nw = MouthWidth(d), nx = (w - nw) / 2, shoulder = top + 70;
                 var neck = Shape.RoundRect(nx, top - 20, nw, shoulder - top + 40, 8);
-                var shoulders = Shape.Polygon(new(nx, shoulder - 10), new(w - nx, shoulder - 10), new(x + bw, shoulder + 40), new(x, shoulder + 40));
+                // The shoulders reach well into the body so the union has no thin spot at the join.
+                var shoulders = Shape.Polygon(new(nx, shoulder - 10), new(w - nx, shoulder - 10), new(x + bw, shoulder + 40), new(x + bw, shoulder + 140), new(x, shoulder + 140), new(x, shoulder + 40));
                 var bodyPart = Shape.RoundRect(x, shoulder - 40, bw, bottom - shoulder + 40, 36).Intersect(Shape.RoundRect(0, shoulder + 30, w, h, 0));
                 return neck.Union(shoulders).Union(bodyPart).Intersect(Shape.RoundRect(0, top, w, h, 0));
             default:
@@ -79,6 +80,8 @@ public static class TubeArt
         int w = d.Width, h = d.Height;
         // Soft tint of the glass itself, darker at the edges so the tube reads as round.
         c.Fill(inner, Paint.Linear(0, 0, w, 0, d.Glass.WithAlpha(d.Glass.A * 1.6f), d.Glass.WithAlpha(d.Glass.A * 0.4f), d.Glass.WithAlpha(d.Glass.A * 1.8f)));
+        // A faint dark rim outside the wall keeps the glass visible on light backgrounds.
+        c.Fill(outer.Grow(1.5f).Subtract(outer), new Color(0.05f, 0.1f, 0.2f, 0.3f));
         // The wall: the band between outer and inner.
         var wall = outer.Subtract(inner);
         c.Fill(wall, Paint.Linear(0, 0, w, 0, d.Rim.WithAlpha(d.Rim.A * 0.95f), d.Rim.WithAlpha(d.Rim.A * 0.7f), d.Rim.WithAlpha(d.Rim.A * 0.95f)));
