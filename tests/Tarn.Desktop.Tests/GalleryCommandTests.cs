@@ -13,7 +13,7 @@ public sealed class GalleryCommandTests
         {
             Assert.Equal(0, CommandLine.Run(["gallery", "--out", dir], stdout, new StringWriter()));
             var files = Directory.GetFiles(dir, "*.png").Select(f => Path.GetFileName(f)!).Order().ToArray();
-            Assert.Equal(["balls_icons.png", "colours.png", "themes.png", "tubes_v0.png", "tubes_v1.png", "tubes_v2.png", "tubes_v3.png"], files);
+            Assert.Equal(["balls_icons.png", "colours.png", "popup.png", "themes.png", "tubes_v0.png", "tubes_v1.png", "tubes_v2.png", "tubes_v3.png"], files);
             Assert.All(Directory.GetFiles(dir), f => Assert.Equal(0x89, File.ReadAllBytes(f)[0]));
         }
         finally

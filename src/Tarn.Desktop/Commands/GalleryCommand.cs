@@ -21,7 +21,7 @@ public sealed class GalleryCommand : ICommand
 
         var resources = GameArt.Build();
         var sheets = new GallerySheets(resources, GallerySheets.PreviewLiquids);
-        var pictures = new List<Sprite> { sheets.Themes(), sheets.BallsAndIcons(), sheets.Colours(GallerySheets.PreviewLiquids, GallerySheets.PreviewLiquids, Color.FromHex("#4A4F5C")) };
+        var pictures = new List<Sprite> { sheets.Themes(), sheets.BallsAndIcons(), sheets.Popup(resources.themeData.GetThemeParamByType(ThemeType.NightV1)), sheets.Colours(GallerySheets.PreviewLiquids, GallerySheets.PreviewLiquids, Color.FromHex("#4A4F5C")) };
         for (int v = 0; v <= 3; v++) pictures.Add(sheets.Tubes(v));
         foreach (var theme in resources.themeData.listTheme) pictures.Add(sheets.Screen(theme, 540));
         int failed = 0;

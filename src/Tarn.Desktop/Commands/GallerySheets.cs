@@ -59,7 +59,9 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
     }
 
     /// <summary>A gameplay screen of the theme at <paramref name="width"/> pixels wide: background, two rows of tubes, the level text.</summary>
-    public Sprite Screen(ThemeData.Param theme, int width)
+    public Sprite Screen(ThemeData.Param theme, int width) => ScreenCanvas(theme, width).ToSprite($"gallery/screens/{theme.name}");
+
+    private PixelCanvas ScreenCanvas(ThemeData.Param theme, int width)
     {
         int height = width * 16 / 9;
         float k = width / 1080f;
@@ -74,7 +76,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
             float x = width / 2f + (col - 2) * 190 * k - tube.Width * k / 2, y = height * (0.3f + row * 0.33f);
             c.Draw(tube, x, y, tube.Width * k, tube.Height * k);
         }
-        return c.ToSprite($"gallery/screens/{theme.name}");
+        return c;
     }
 
     /// <summary>A theme's background at <paramref name="w"/> x <paramref name="h"/> (a 1080 x 1920 screen scaled down).</summary>
@@ -118,15 +120,16 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         {
             int y = header + r * 260;
             sheet.Fill(Shape.RoundRect(10, y - 10, sheet.Width - 20, 240, 20), rows[r].Back);
-            PixelFont.Draw(sheet, rows[r].Name, 24, y, 3, Label);
+            var text = rows[r].Back.R + rows[r].Back.G + rows[r].Back.B > 1.5f ? Color.FromHex("#1E2433") : Label;
+            PixelFont.Draw(sheet, rows[r].Name, 24, y, 3, text);
             for (int i = 0; i < rows[r].Colors.Count; i++)
             {
                 float x = gap + i * (sw + gap);
                 var col = rows[r].Colors[i];
                 sheet.Fill(Shape.RoundRect(x + 10, y + 40, sw - 20, 110, 18), col);
                 sheet.Fill(Shape.RoundRect(x + 10, y + 40, sw - 20, 18, 9), Color.Lerp(col, Color.White, 0.45f));
-                PixelFont.Draw(sheet, $"{i}", x + 14, y + 160, 3, Label);
-                PixelFont.Draw(sheet, col.ToHex(), x + 14, y + 190, 2, Label);
+                PixelFont.Draw(sheet, $"{i}", x + 14, y + 160, 3, text);
+                PixelFont.Draw(sheet, col.ToHex(), x + 14, y + 190, 2, text);
             }
         }
         float bx = sheet.Width - 2 * (sw + gap);
@@ -189,6 +192,28 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         }
         return sheet.ToSprite("gallery/balls_icons");
     }
+
+    /// <summary>A level-complete popup built from the panel, button and icon sprites over a dimmed gameplay screen.</summary>
+    public Sprite Popup(ThemeData.Param theme)
+    {
+        const int w = 540;
+        var c = ScreenCanvas(theme, w);
+        c.FillAll(new Color(0, 0, 0, 0.55f));
+        DrawSliced(c, SpriteRegistry.Get("ui/panel")!, 50, 260, 440, 400);
+        DrawSliced(c, SpriteRegistry.Get("ui/panel_inner")!, 90, 360, 360, 130);
+        var dark = Color.FromHex("#2B3350");
+        Centred(c, "LEVEL COMPLETE", 300, 4, dark);
+        c.Draw(SpriteRegistry.Get("icon/coin")!, 170, 385, 80, 80);
+        PixelFont.Draw(c, "+50", 265, 405, 6, Color.FromHex("#F0A81A"));
+        DrawSliced(c, SpriteRegistry.Get("ui/button_green")!, 140, 530, 260, 96);
+        Centred(c, "NEXT", 560, 5, Color.White);
+        c.Draw(SpriteRegistry.Get("ui/button_round")!, 440, 230, 72, 72);
+        c.Draw(SpriteRegistry.Get("icon/close")!, 449, 238, 54, 54);
+        return c.ToSprite("gallery/popup");
+    }
+
+    private static void Centred(PixelCanvas c, string text, float y, int scale, Color color) =>
+        PixelFont.Draw(c, text, (c.Width - PixelFont.Measure(text, scale)) / 2f, y, scale, color);
 
     // Nine-slice drawing: corners at their size, edges and middle stretched.
     private static void DrawSliced(PixelCanvas c, Sprite s, float x, float y, float w, float h)
