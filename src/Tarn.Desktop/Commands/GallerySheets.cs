@@ -144,10 +144,10 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
     {
         const int cell = 120, header = 80;
         var icons = SpriteRegistry.Names.Where(n => n.StartsWith("icon/", StringComparison.Ordinal)).ToList();
-        var ui = SpriteRegistry.Names.Where(n => n.StartsWith("ui/", StringComparison.Ordinal)).ToList();
+        var ui = SpriteRegistry.Names.Where(n => n.StartsWith("ui/", StringComparison.Ordinal) || n.StartsWith("fx/", StringComparison.Ordinal)).ToList();
         int width = Math.Max(liquids.Count + 2, icons.Count) * cell + 240;
         int ballRows = resources.listBallSprite.Count + 1;
-        var sheet = Sheet(width, header + ballRows * cell + 60 + cell + 80 + 2 * 240, "BALL SETS, ICONS, PANELS");
+        var sheet = Sheet(width, header + ballRows * cell + 60 + cell + 80 + 3 * 240, "BALL SETS, ICONS, PANELS, EFFECTS");
         for (int b = 0; b < ballRows; b++)
         {
             int y = header + b * cell;
@@ -175,20 +175,23 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
             sheet.Draw(icon, x, iy, icon.Width, icon.Height);
             PixelFont.Draw(sheet, icons[i]["icon/".Length..], x, iy + 110, 2, Label);
         }
-        int uy = iy + cell + 60;
-        float ux = 20;
+        float uy = iy + cell + 60, ux = 20, rowH = 0;
         foreach (var name in ui)
         {
             var s = SpriteRegistry.Get(name)!;
             float w = s.Border.X > 0 ? s.Width * 1.6f : s.Width, h = s.Height;
-            if (ux + w > width - 20)
+            string label = name[3..];
+            float room = Math.Max(w, PixelFont.Measure(label, 2));
+            if (ux + room > width - 20)
             {
                 ux = 20;
-                uy += 240;
+                uy += rowH + 50;
+                rowH = 0;
             }
             DrawSliced(sheet, s, ux, uy, w, h);
-            PixelFont.Draw(sheet, name["ui/".Length..], ux, uy + h + 10, 2, Label);
-            ux += w + 30;
+            PixelFont.Draw(sheet, label, ux, uy + h + 10, 2, Label);
+            ux += room + 30;
+            rowH = Math.Max(rowH, h);
         }
         return sheet.ToSprite("gallery/balls_icons");
     }

@@ -22,6 +22,7 @@ public static class GameArt
         r.ballWhiteSprite = BallArt.BuildWhiteBall();
         IconArt.Build();
         PanelArt.Build();
+        EffectArt.Build();
         r.liquidSortDefaultBG = SpriteRegistry.Register(ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#1B2550"), Color.FromHex("#222E60")], 270, 480).ToSprite("theme/default"));
         return r;
     }
