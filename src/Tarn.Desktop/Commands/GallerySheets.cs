@@ -24,7 +24,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
                 bool full = row == 1;
                 var layers = full ? Enumerable.Repeat(liquids[(i + 2) % liquids.Count], 4).ToList()
                     : Enumerable.Range(0, 3).Select(k => liquids[(i * 3 + k) % liquids.Count]).ToList();
-                var tube = TubePreview.Draw(skins[i], layers, 100f, sealed_: full);
+                var tube = TubePreview.Draw(skins[i], layers, 100f, showSeal: full);
                 float x = 20 + i * cellW + (cellW - tube.Width) / 2f, y = header + row * cellH + 20;
                 sheet.Draw(tube, (int)x, (int)y);
             }

@@ -12,7 +12,7 @@ public static class TubePreview
     public const int StandOverlap = 18;
 
     /// <summary>Layers are bottom first; <paramref name="liquidHeight"/> is the height of one layer.</summary>
-    public static PixelCanvas Draw(TubeSkin skin, IReadOnlyList<Color> layers, float liquidHeight, bool sealed_ = false)
+    public static PixelCanvas Draw(TubeSkin skin, IReadOnlyList<Color> layers, float liquidHeight, bool showSeal = false)
     {
         var body = skin.tube!;
         int standH = skin.pedestal?.Height ?? 0;
@@ -42,7 +42,7 @@ public static class TubePreview
         c.Draw(liquid, bx, by);
         c.Draw(body, bx, by, body.Width, body.Height);
 
-        if (sealed_ && skin.seal != null)
+        if (showSeal && skin.seal != null)
         {
             float mouthPx = body.Height / 2f - skin.mouthY;
             c.Draw(skin.seal, (w - skin.seal.Width) / 2f, by + mouthPx - skin.seal.Height + 12, skin.seal.Width, skin.seal.Height);
