@@ -23,14 +23,18 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
     /// <summary>Size of every canvas in canvas units (the host fits it to the window).</summary>
     public Vector2 CanvasSize { get; set; } = new(1080, 1920);
 
-    /// <summary>Fills the whole window first, margins included.</summary>
-    public Color ClearColor { get; set; } = Color.Black;
+    /// <summary>The visible area in canvas units, centred on the canvas: wider than it where the window has side margins.</summary>
+    public Vector2 ViewSize { get; set; } = new(1080, 1920);
 
     public void Tick() => Draw();
 
     public void Draw()
     {
-        Backend.BeginFrame(CanvasSize, ClearColor);
+        Canvas? first = null;
+        foreach (var root in Scene.Roots)
+            if (root.ActiveSelf && root.GetComponent<Canvas>() is { Enabled: true } c) { first = c; break; }
+        Backend.BeginFrame(CanvasSize, first?.BackdropColor ?? Color.Black);
+        if (first?.BackdropSprite is { } backdrop) DrawBackdrop(first.Object, backdrop);
         foreach (var root in Scene.Roots)
         {
             if (!root.ActiveSelf || root.GetComponent<Canvas>() is not { Enabled: true }) continue;
@@ -38,6 +42,17 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
             DrawNode(root, Matrix3x2.Identity, 1f);
         }
         Backend.EndFrame();
+    }
+
+    /// <summary>Covers the whole view with the sprite, cropping its texture window to keep the aspect.</summary>
+    private void DrawBackdrop(SceneObject canvas, Sprite sprite)
+    {
+        var view = Vector2.Max(ViewSize, CanvasSize);
+        float viewAspect = view.X / view.Y, aspect = sprite.Width / (float)sprite.Height;
+        var uv = viewAspect > aspect
+            ? new Vector4(0f, 0.5f - aspect / viewAspect / 2f, 1f, 0.5f + aspect / viewAspect / 2f)
+            : new Vector4(0.5f - viewAspect / aspect / 2f, 0f, 0.5f + viewAspect / aspect / 2f, 1f);
+        Quad(canvas, sprite, -view / 2f, view, Matrix3x2.Identity, uv, Color.White);
     }
 
     /// <summary>A canvas root spans the canvas with its origin at the centre.</summary>

@@ -6,6 +6,11 @@ namespace Tarn.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
+    /// <summary>Fills the whole window behind the canvas, margins included.</summary>
+    public Color BackdropColor = Color.Black;
+
+    /// <summary>Drawn over the backdrop colour to cover the whole window, cropped to keep its aspect.</summary>
+    public Sprite? BackdropSprite;
 }
 
 /// <summary>

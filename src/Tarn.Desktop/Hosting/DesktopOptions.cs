@@ -1,0 +1,35 @@
+namespace Tarn.Desktop.Hosting;
+
+/// <summary>How the window host runs: window size, an optional frame limit and screenshot, fonts and the data folder.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Stop after this many frames (none: run until the player quits).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write a PNG of frame <see cref="ScreenshotAfterFrames"/> here, then exit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotAfterFrames { get; init; } = 1;
+
+    /// <summary>Font files; when unset (or unreadable) fontconfig picks them.</summary>
+    public string? FontPath { get; init; } = Environment.GetEnvironmentVariable("TARN_FONT");
+    public string? BoldFontPath { get; init; } = Environment.GetEnvironmentVariable("TARN_FONT_BOLD");
+
+    /// <summary>Where F12 screenshots go.</summary>
+    public string? DataDir { get; init; }
+
+    public string ResolvedDataDir => DataDir ?? Path.Combine(
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
+        "tarn");
+}
+
+/// <summary>Figures of one run of the window host.</summary>
+public sealed record DesktopRunResult(int ExitCode, int Frames, double Seconds, double FirstFrameMs, double AverageFrameWorkMs)
+{
+    public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
+}
