@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarn.Engine;
 
@@ -22,6 +24,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         openDevice ??= static () =>
         {
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             return Raylib.IsAudioDeviceReady();
         };
@@ -99,5 +102,24 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.StopSound(Sound);
             Stopped = true;
         }
+    }
+}
+
+/// <summary>
+/// Keeps the ALSA library from printing its own lines while the device is probed: a missing device
+/// is reported once, by the output, as a warning.
+/// </summary>
+internal static unsafe partial class AlsaQuiet
+{
+    [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static partial int SetHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Ignore(nint file, int line, nint function, int err, nint format) { }
+
+    public static void Install()
+    {
+        try { SetHandler(&Ignore); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

@@ -85,9 +85,10 @@ public static class TextLayout
             if (ch == '<' && text.RichText)
             {
                 int end = s.IndexOf('>', i + 1);
+                // The word so far keeps the style it was typed in, whatever the tag does.
+                if (end > i) FlushWord();
                 if (end > i && TryTag(s[(i + 1)..end], ref style, sizes, colors, ref boldDepth, text, out var sprite))
                 {
-                    FlushWord();
                     if (sprite != null) atoms.Add(new Atom(AtomKind.Sprite, "", sprite, style));
                     i = end;
                     continue;
