@@ -12,11 +12,12 @@ public sealed class PlayCommand : ICommand
     public string Summary => "play the game (the default command); headless runs N frames without a window";
 
     /// <summary>The parsed command line of a play run.</summary>
-    public sealed record Options(bool Headless, DesktopOptions Desktop, GameLaunchOptions Game);
+    public sealed record Options(bool Headless, DesktopOptions Desktop, GameLaunchOptions Game, string? DataDir);
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var o = Parse(args);
+        if (o.DataDir != null) DataFolder.Override(o.DataDir);
         void Build(Scene scene) => GameScene.Build(scene, o.Game);
         if (o.Headless)
         {
@@ -64,10 +65,10 @@ public sealed class PlayCommand : ICommand
         if (afterFrames != null && screenshot == null) throw new UsageException("--after-frames goes with --screenshot");
         var desktop = new DesktopOptions
         {
-            Width = width, Height = height, Fullscreen = fullscreen, Frames = frames, DataDir = dataDir,
+            Width = width, Height = height, Fullscreen = fullscreen, Frames = frames,
             ScreenshotPath = screenshot, ScreenshotAfterFrames = afterFrames ?? 1,
         };
-        return new Options(headless, desktop, new GameLaunchOptions(level, settings, dataDir));
+        return new Options(headless, desktop, new GameLaunchOptions(level, settings), dataDir);
     }
 
     private static int Positive(string option, string value) =>

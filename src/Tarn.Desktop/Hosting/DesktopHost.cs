@@ -66,7 +66,7 @@ public static class DesktopHost
                 foreach (var key in WindowInput.Poll(viewport))
                 {
                     if (key.Key == "f11") ToggleFullscreen();
-                    else if (key.Key == "f12") frame.RequestScreenshot(ScreenshotPath(options));
+                    else if (key.Key == "f12" && ScreenshotPath() is { } shot) frame.RequestScreenshot(shot);
                     else if (key.Ctrl && key.Key is "q" or "c") quit.Request();
                 }
                 // A window that never had focus (a display without a window manager) is not paused.
@@ -113,8 +113,18 @@ public static class DesktopHost
         Raylib.ToggleFullscreen();
     }
 
-    private static string ScreenshotPath(DesktopOptions options) =>
-        Path.Combine(options.ResolvedDataDir, "screenshots", $"tarn-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    private static string? ScreenshotPath()
+    {
+        try
+        {
+            return Path.Combine(DataFolder.Path, "screenshots", $"tarn-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
+        catch (DataFolderException e)
+        {
+            Log.Error($"No screenshot: {e.Message}");
+            return null;
+        }
+    }
 
     /// <summary>The render stage of the loop: one raylib frame, and a screenshot of it when asked.</summary>
     private sealed class FrameRender(CanvasRenderer renderer, DesktopOptions options) : IFrameStage

@@ -1,6 +1,6 @@
 namespace Tarn.Desktop.Hosting;
 
-/// <summary>How the window host runs: window size, an optional frame limit and screenshot, fonts and the data folder.</summary>
+/// <summary>How the window host runs: window size, an optional frame limit and screenshot, and fonts.</summary>
 public sealed record DesktopOptions
 {
     public int Width { get; init; } = 540;
@@ -18,14 +18,6 @@ public sealed record DesktopOptions
     public string? FontPath { get; init; } = Environment.GetEnvironmentVariable("TARN_FONT");
     public string? BoldFontPath { get; init; } = Environment.GetEnvironmentVariable("TARN_FONT_BOLD");
 
-    /// <summary>Where F12 screenshots go.</summary>
-    public string? DataDir { get; init; }
-
-    public string ResolvedDataDir => DataDir ?? Path.Combine(
-        Environment.GetEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share"),
-        "tarn");
 }
 
 /// <summary>Figures of one run of the window host.</summary>

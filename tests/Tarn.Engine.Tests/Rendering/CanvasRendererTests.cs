@@ -173,15 +173,9 @@ public sealed class CanvasRendererTests
         Assert.Equal(DrawKind.Mesh, m.Kind);
         AssertNear(new Vector2(11, 20), m.Points![1]);
 
-        var warnings = new List<string>();
-        void Listen(LogLine l) { if (l.Kind == LogKind.Warning) warnings.Add(l.Message); }
-        Log.AddListener(Listen);
-        try
-        {
-            mesh!.Indices = [0, 1, 3];
-            Assert.Empty(host.Draw());
-            Assert.Contains(warnings, w => w.Contains("index 3"));
-        }
-        finally { Log.RemoveListener(Listen); }
+        using var log = new LogCapture();
+        mesh!.Indices = [0, 1, 3];
+        Assert.Empty(host.Draw());
+        Assert.Contains(log.OfKind(LogKind.Warning), w => w.Message.Contains("index 3"));
     }
 }

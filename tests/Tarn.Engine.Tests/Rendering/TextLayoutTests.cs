@@ -67,9 +67,7 @@ public sealed class TextLayoutTests
     {
         var coin = new Sprite("coin", 8, 8);
         SpriteRegistry.Register("coinSprite", coin);
-        var warnings = new List<string>();
-        void Listen(LogLine l) { if (l.Kind == LogKind.Warning) warnings.Add(l.Message); }
-        Log.AddListener(Listen);
+        using var log = new LogCapture();
         try
         {
             var runs = Lay("<sprite=\"coinSprite\" index=0> 200", new Vector2(1000, 100));
@@ -78,13 +76,9 @@ public sealed class TextLayoutTests
             Assert.Equal(20f, runs[1].Position.X, 3); // after a sprite as wide as the font size
             var none = Lay("<sprite=\"coinSprite\" index=3>x", new Vector2(1000, 100));
             Assert.Equal(["x"], none.Select(r => r.Text));
-            Assert.Single(warnings);
+            Assert.Single(log.OfKind(LogKind.Warning));
         }
-        finally
-        {
-            Log.RemoveListener(Listen);
-            SpriteRegistry.Clear();
-        }
+        finally { SpriteRegistry.Clear(); }
     }
 
     [Fact]
