@@ -102,6 +102,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
             case RawImage raw: DrawRawImage(node, raw, world, color); break;
             case Text text: DrawText(node, text, world, color); break;
             case MeshRenderer mesh: DrawMesh(node, mesh, world, color); break;
+            case ParticleSystem particles: DrawParticles(node, particles, world, color); break;
         }
     }
 
@@ -302,6 +303,18 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
         var verts = m_MeshBuffer.AsSpan(0, n);
         for (int i = 0; i < n; i++) verts[i] = Vector2.Transform(mesh.Vertices[i], world);
         Backend.DrawMesh(node, mesh.Texture, verts, mesh.Uvs, mesh.Colors, mesh.Indices, color);
+    }
+
+    private void DrawParticles(SceneObject node, ParticleSystem system, Matrix3x2 world, Color tint)
+    {
+        foreach (ref readonly var p in system.Particles)
+        {
+            var (size, look) = system.Look(p);
+            if (size <= 0f) continue;
+            var c = look * tint;
+            if (c.A <= 0f) continue;
+            Quad(node, system.Texture, p.Position - new Vector2(size / 2f), new Vector2(size), world, FullUv, c);
+        }
     }
 
     private void EnsureBuffer(int n)

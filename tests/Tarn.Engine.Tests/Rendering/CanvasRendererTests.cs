@@ -179,3 +179,41 @@ public sealed class CanvasRendererTests
         Assert.Contains(log.OfKind(LogKind.Warning), w => w.Message.Contains("index 3"));
     }
 }
+
+public sealed class ParticleSystemTests
+{
+    [Fact]
+    public void Particles_emit_at_their_rate_age_out_and_draw_inside_their_mask()
+    {
+        ParticleSystem? ps = null;
+        var host = new HeadlessHost(scene =>
+        {
+            var c = RenderFixture.Canvas(scene);
+            var window = RenderFixture.AddImage(c, "Window", new Vector2(100, 100));
+            window.Object.AddComponent<Mask>();
+            ps = RenderFixture.Add(window.Object, "Sparks", new Vector2(10, 10)).AddComponent<ParticleSystem>();
+            ps.Reseed(7);
+            ps.EmissionRate = 60;
+            ps.Lifetime = 0.5f;
+            ps.LifetimeVariance = 0;
+            ps.MaxParticles = 20;
+            ps.Play();
+        });
+        host.Step(10);
+        Assert.Equal(10, ps!.ParticleCount);
+        host.Step(40); // lives of 0.5 s at 60 per second, capped at 20
+        Assert.InRange(ps.ParticleCount, 19, 20);
+        host.Draw();
+        var sparks = host.Backend.From("Sparks").ToList();
+        Assert.Equal(ps.ParticleCount, sparks.Count);
+        Assert.All(sparks, d => Assert.Equal(1, d.ClipDepth));
+
+        ps.Stop();
+        host.Step(31);
+        Assert.Equal(0, ps.ParticleCount);
+        ps.Emit(5);
+        Assert.Equal(5, ps.ParticleCount);
+        ps.Object.SetActive(false);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+}
