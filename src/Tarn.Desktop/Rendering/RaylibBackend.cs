@@ -43,10 +43,20 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
             Log.Warning("The mask shader did not compile; masks clip to their rectangles");
     }
 
-    public CanvasViewport Viewport { get; set; } = CanvasViewport.Fit(1080, 1920);
+    private CanvasViewport m_Viewport = CanvasViewport.Fit(1080, 1920);
 
-    /// <summary>Texts drawn in the last frame (the window tests read it from the log).</summary>
-    public int TextRunsDrawn { get; private set; }
+    public CanvasViewport Viewport
+    {
+        get => m_Viewport;
+        set
+        {
+            // Glyphs are measured at the pixel size they are drawn at: a new scale means new widths.
+            if (value.Scale != m_Viewport.Scale) MetricsVersion++;
+            m_Viewport = value;
+        }
+    }
+
+    public int MetricsVersion { get; private set; }
 
     public float MeasureWidth(string text, float fontSize, bool bold)
     {
@@ -57,7 +67,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public void BeginFrame(Vector2 canvasSize, EColor clear)
     {
-        TextRunsDrawn = 0;
         m_Masks.Clear();
         Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
         Rlgl.DisableBackfaceCulling(); // mirrored and flipped quads keep their faces
@@ -127,7 +136,6 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         // Whole pixels keep the glyphs sharp when the text is upright.
         if (rotation == 0f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
         Raylib.DrawTextPro(font, text, at, Vector2.Zero, -rotation, px, 0f, ToRaylib(color));
-        TextRunsDrawn++;
     }
 
     public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> corners, Vector4 uv)

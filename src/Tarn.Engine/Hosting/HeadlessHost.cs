@@ -42,17 +42,6 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames; i++) Loop.Step(delta);
     }
 
-    /// <summary>Steps until <paramref name="condition"/> holds; false when it still fails after <paramref name="maxFrames"/>.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600, float delta = DefaultDelta)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (condition()) return true;
-            Loop.Step(delta);
-        }
-        return condition();
-    }
-
     /// <summary>A press and release at a canvas point, routed in the next frame.</summary>
     public void Tap(Vector2 canvasPoint)
     {

@@ -20,9 +20,6 @@ public sealed class TapRouter(Scene scene) : IFrameStage
     /// <summary>Canvas size applied to the canvas roots before hit testing (the renderer's).</summary>
     public Vector2 CanvasSize { get; set; } = new(1080, 1920);
 
-    /// <summary>The button a press went down on and has not yet been released.</summary>
-    public Button? Pressed => m_Pressed;
-
     public void Tick()
     {
         foreach (var e in Input.PointerEvents)

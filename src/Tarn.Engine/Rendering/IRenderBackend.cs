@@ -6,6 +6,9 @@ namespace Tarn.Engine.Rendering;
 public interface ITextMeasurer
 {
     float MeasureWidth(string text, float fontSize, bool bold);
+
+    /// <summary>Changes whenever measurements may come out differently (new fonts, a new pixel scale): cached layouts are redone.</summary>
+    int MetricsVersion => 0;
 }
 
 /// <summary>

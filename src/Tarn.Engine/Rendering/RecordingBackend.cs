@@ -41,7 +41,6 @@ public sealed class RecordingBackend : IRenderBackend
     public IReadOnlyList<DrawCommand> Commands => m_Commands;
     public Vector2 CanvasSize { get; private set; }
     public Color ClearColor { get; private set; }
-    public int FramesDrawn { get; private set; }
 
     /// <summary>Set when the frame ended with masks still pushed or popped more than pushed.</summary>
     public bool Unbalanced { get; private set; }
@@ -83,14 +82,10 @@ public sealed class RecordingBackend : IRenderBackend
     public void EndFrame()
     {
         if (m_ClipDepth != 0) Unbalanced = true;
-        FramesDrawn++;
     }
 
     private void Add(DrawCommand c) => m_Commands.Add(c with { ClipDepth = m_ClipDepth });
 
     /// <summary>The commands whose source object has this name.</summary>
     public IEnumerable<DrawCommand> From(string objectName) => m_Commands.Where(c => c.Source?.Name == objectName);
-
-    /// <summary>Every text run drawn, joined in paint order.</summary>
-    public string AllText => string.Join(" ", m_Commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text));
 }

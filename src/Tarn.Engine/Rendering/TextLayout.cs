@@ -33,7 +33,7 @@ public static class TextLayout
     public static IReadOnlyList<TextRun> Layout(Text text, Vector2 size, ITextMeasurer measurer)
     {
         var key = new LayoutKey(text.Value, text.FontSize, text.Bold, text.Color, text.Alignment, text.RichText,
-            text.AutoSize, text.MinFontSize, text.WordWrap, text.LineSpacing, size, measurer);
+            text.AutoSize, text.MinFontSize, text.WordWrap, text.LineSpacing, size, measurer, measurer.MetricsVersion);
         if (text.m_Layout is { } cached && cached.Key == key) return cached.Runs;
         var runs = Compute(text, size, measurer);
         text.m_Layout = new CachedLayout(key, runs);
@@ -41,7 +41,7 @@ public static class TextLayout
     }
 
     internal readonly record struct LayoutKey(string Value, float FontSize, bool Bold, Color Color, TextAlign Align, bool Rich,
-        bool AutoSize, float MinSize, bool Wrap, float Spacing, Vector2 Size, ITextMeasurer Measurer);
+        bool AutoSize, float MinSize, bool Wrap, float Spacing, Vector2 Size, ITextMeasurer Measurer, int MetricsVersion);
 
     internal sealed record CachedLayout(LayoutKey Key, TextRun[] Runs);
 

@@ -18,7 +18,5 @@ public static class SpriteRegistry
     public static Sprite? Get(string name, int index = 0) =>
         s_Sprites.TryGetValue(name, out var list) && index >= 0 && index < list.Length ? list[index] : null;
 
-    public static bool Contains(string name) => s_Sprites.ContainsKey(name);
-
     public static void Clear() => s_Sprites.Clear();
 }

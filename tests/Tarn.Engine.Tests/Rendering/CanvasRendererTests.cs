@@ -68,6 +68,25 @@ public sealed class CanvasRendererTests
     }
 
     [Fact]
+    public void The_backdrop_fills_the_window_margins_and_keeps_its_sprite_aspect()
+    {
+        var sky = new Sprite("sky", 100, 200);
+        var host = new HeadlessHost(scene =>
+        {
+            var canvas = Canvas(scene).GetComponent<Canvas>()!;
+            canvas.BackdropColor = Color.FromHex("#102030");
+            canvas.BackdropSprite = sky;
+        });
+        host.Renderer.ViewSize = new Vector2(1920, 1920); // a square window: margins at the sides
+        var backdrop = host.Draw().Single();
+        Assert.Equal(Color.FromHex("#102030"), host.Backend.ClearColor);
+        AssertNear(new Vector2(-960, -960), backdrop.Points![0]);
+        AssertNear(new Vector2(960, 960), backdrop.Points[2]);
+        // A 1:2 sprite on a square view: the middle half of its height shows.
+        Assert.Equal(new Vector4(0, 0.25f, 1, 0.75f), backdrop.Uv);
+    }
+
+    [Fact]
     public void Mask_clips_only_descendants_nests_and_can_hide_its_own_image()
     {
         var maskSprite = new Sprite("tubeMask", 4, 8);
