@@ -41,6 +41,7 @@ public static class DesktopHost
 
         Time.Reset();
         Input.Reset();
+        Tweens.Reset();
         var scene = new Scene();
         var renderer = new CanvasRenderer(scene, backend);
         var taps = new TapRouter(scene);

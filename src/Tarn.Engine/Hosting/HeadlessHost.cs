@@ -13,8 +13,10 @@ public sealed class HeadlessHost
 
     public HeadlessHost(Action<Scene> buildScene, Vector2? canvasSize = null)
     {
+        // A fresh host starts from the state of a fresh process: the engine's clocks and queues are shared.
         Time.Reset();
         Input.Reset();
+        Tweens.Reset();
         Scene = new Scene();
         Backend = new RecordingBackend();
         Renderer = new CanvasRenderer(Scene, Backend);
