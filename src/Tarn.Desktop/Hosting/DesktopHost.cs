@@ -32,7 +32,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // escape belongs to the game
         Raylib.SetTargetFPS(60);
-        if (options.Fullscreen) Raylib.ToggleFullscreen();
+        if (options.Fullscreen) ToggleFullscreen();
 
         var (regular, bold) = FontLocator.Locate(options.FontPath, options.BoldFontPath);
         using var backend = new RaylibBackend(regular, bold);
@@ -104,15 +104,8 @@ public static class DesktopHost
         }
     }
 
-    private static void ToggleFullscreen()
-    {
-        if (!Raylib.IsWindowFullscreen())
-        {
-            int m = Raylib.GetCurrentMonitor();
-            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
-        }
-        Raylib.ToggleFullscreen();
-    }
+    /// <summary>Borderless over the whole monitor: no video-mode switch, so the desktop and other windows stay as they are.</summary>
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private static string? ScreenshotPath()
     {
