@@ -13,7 +13,11 @@ namespace Tarn.Engine;
 /// </summary>
 public sealed class TapRouter(Scene scene) : IFrameStage
 {
+    /// <summary>How much a pressed button shrinks when it gives press feedback.</summary>
+    public const float PressedScale = 0.94f;
+
     private Button? m_Pressed;
+    private Vector2 m_ScaleBeforePress;
 
     public Scene Scene { get; } = scene;
 
@@ -24,20 +28,35 @@ public sealed class TapRouter(Scene scene) : IFrameStage
     {
         foreach (var e in Input.PointerEvents)
         {
+            // Released first, so the press feedback's smaller size does not decide the hit.
+            var pressed = Release();
             var button = ButtonAt(e.CanvasPosition);
             if (e.Phase == PointerPhase.Down)
             {
-                if (m_Pressed != null) m_Pressed.IsPressed = false;
                 m_Pressed = button;
-                if (button != null) button.IsPressed = true;
+                if (button == null) continue;
+                button.IsPressed = true;
+                if (button.PressFeedback)
+                {
+                    m_ScaleBeforePress = button.Transform.LocalScale;
+                    button.Transform.LocalScale = m_ScaleBeforePress * PressedScale;
+                }
                 continue;
             }
-            var pressed = m_Pressed;
-            m_Pressed = null;
-            if (pressed == null) continue;
-            pressed.IsPressed = false;
-            if (pressed == button) button.Click();
+            if (pressed != null && pressed == button) button.Click();
         }
+    }
+
+    /// <summary>Lets go of the pressed button, restoring its scale unless something else has changed it meanwhile.</summary>
+    private Button? Release()
+    {
+        var pressed = m_Pressed;
+        m_Pressed = null;
+        if (pressed == null) return null;
+        pressed.IsPressed = false;
+        if (pressed.PressFeedback && pressed.Transform.LocalScale == m_ScaleBeforePress * PressedScale)
+            pressed.Transform.LocalScale = m_ScaleBeforePress;
+        return pressed;
     }
 
     /// <summary>The interactable button a tap at <paramref name="canvasPoint"/> would reach, if any.</summary>

@@ -50,7 +50,7 @@ public sealed class TapRoutingTests
     public void A_tap_clicks_the_button_under_it_through_its_label_and_respects_rotation()
     {
         var (host, b) = Build();
-        host.Tap(new Vector2(90, -500));
+        host.Tap(new Vector2(99, -500)); // at the edge, outside the pressed (shrunk) button
         Assert.Equal(1, b.PlayClicks);
         host.Tap(new Vector2(0, 480)); // inside the rect only once it is turned upright
         host.Tap(new Vector2(150, 300)); // inside the unturned rect, outside the turned one
@@ -66,10 +66,21 @@ public sealed class TapRoutingTests
         Input.QueuePointer(new PointerEvent(PointerPhase.Down, new Vector2(0, -500)));
         host.Step();
         Assert.True(b.Play.IsPressed);
+        Assert.Equal(new Vector2(TapRouter.PressedScale), b.Play.Transform.LocalScale); // the press shows
         Input.QueuePointer(new PointerEvent(PointerPhase.Up, new Vector2(0, 200)));
         host.Step();
         Assert.False(b.Play.IsPressed);
+        Assert.Equal(Vector2.One, b.Play.Transform.LocalScale);
         Assert.Equal(0, b.PlayClicks);
+
+        // A scale set while the button is held (an animation) is left as it is on release.
+        Input.QueuePointer(new PointerEvent(PointerPhase.Down, new Vector2(0, -500)));
+        host.Step();
+        b.Play.Transform.LocalScale = new Vector2(1.2f);
+        Input.QueuePointer(new PointerEvent(PointerPhase.Up, new Vector2(0, -500)));
+        host.Step();
+        Assert.Equal(new Vector2(1.2f), b.Play.Transform.LocalScale);
+        Assert.Equal(1, b.PlayClicks);
     }
 
     [Fact]
