@@ -91,7 +91,7 @@ public class CanvasDrawBench
         public void DrawMesh(SceneObject source, Sprite? texture, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs,
             ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint) => Count++;
         public void DrawText(SceneObject source, string text, Vector2 topLeft, float fontSize, bool bold, Color color, float rotation) => Count++;
-        public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> corners, Vector4 uv) => Count++;
+        public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices) => Count++;
         public void PopClip() => Count++;
         public void EndFrame() { }
     }

@@ -81,6 +81,12 @@ public sealed class WindowTests
                 var inside = shot.At(centre + Rotate(new Vector2(0, -200), ProbeScene.TiltedDegrees));
                 Assert.Contains(ProbeScene.Liquids, l => Shot.Near(Dimmed(l), inside));
 
+                // The pie is a textured fan: the disc's transparent corners must stay clear.
+                var timer = ProbeScene.TimerCentre;
+                shot.AssertColor(Dimmed(ProbeScene.Liquids[2]), timer + new Vector2(40, -40), "filled timer");
+                shot.AssertColor(bg, timer + new Vector2(-40, 40), "unfilled quarter of the timer");
+                shot.AssertColor(bg, timer + new Vector2(92, -92), "transparent corner of the timer");
+
                 var panel = ProbeScene.PanelCentre;
                 shot.AssertColor(ProbeScene.Panel, panel + new Vector2(-340, 150), "popup panel");
                 int captionPixels = shot.Count(ProbeScene.Caption, panel, ProbeScene.CaptionSize);

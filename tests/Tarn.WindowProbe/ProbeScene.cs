@@ -23,6 +23,9 @@ public static class ProbeScene
     public static readonly Vector2 PanelCentre = new(0, 480), PanelSize = new(760, 360);
     public static readonly Vector2 CaptionSize = new(680, 200);
     public const string CaptionText = "Level 12";
+    /// <summary>A disc filled three quarters round from the top, clockwise: a textured triangle fan.</summary>
+    public static readonly Vector2 TimerCentre = new(0, -750);
+    public const float TimerSize = 200, TimerFill = 0.75f;
 
     public static float TubeX(int i) => (i - (TubeCount - 1) / 2f) * TubeSpacing;
 
@@ -62,6 +65,17 @@ public static class ProbeScene
             outline.Sprite = body;
             outline.Color = Outline;
         }
+
+        var timer = Child(canvas, "Timer", o =>
+        {
+            o.Transform.SizeDelta = new Vector2(TimerSize, TimerSize);
+            o.Transform.AnchoredPosition = TimerCentre;
+        }).AddComponent<Image>();
+        timer.Sprite = ProbeSprites.Disc("disc", (int)TimerSize);
+        timer.Type = ImageType.Filled;
+        timer.FillMethod = FillMethod.Radial360;
+        timer.FillAmount = TimerFill;
+        timer.Color = Liquids[2];
 
         var popup = Child(canvas, "Popup", o => o.Transform.StretchToParent());
         popup.AddComponent<CanvasGroup>();

@@ -38,6 +38,9 @@ internal static class ProbeSprites
             return 0.5f + wall / 2f - Math.Abs(d);
         });
 
+    public static Sprite Disc(string name, int size) =>
+        Raster(name, size, size, p => 0.5f + size / 2f - 1f - p.Length());
+
     public static Sprite RoundedPanel(string name, int size, float radius)
     {
         var s = Raster(name, size, size, p =>

@@ -30,7 +30,9 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     private readonly TextureCache m_Textures = new();
     private readonly FontCache m_Fonts;
-    private readonly Stack<(Texture2D Texture, Vector2[] Corners, Vector4 Uv)> m_Masks = new();
+    private readonly Stack<MaskShape> m_Masks = new();
+
+    private sealed record MaskShape(uint Texture, Vector2[] Vertices, Vector2[] Uvs, int[] Indices);
     private readonly Action m_Flush = static () => Rlgl.DrawRenderBatchActive();
     private Shader m_MaskShader;
     private bool m_StencilOk = true;
@@ -93,8 +95,8 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         var tex = TextureFor(texture, uv);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(tex);
         Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(tex); // after Begin: a change of mode resets the batch's texture
         SetColor(color);
         // Screen order: top-left, bottom-left, bottom-right, top-right.
         Vertex(corners[1], uv.X, uv.Y);
@@ -112,8 +114,8 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         foreach (var t in uvs) if (t.X < 0f || t.Y < 0f || t.X > 1f || t.Y > 1f) { repeat = true; break; }
         uint tex = texture == null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(texture, repeat, m_Flush).Id;
         Rlgl.CheckRenderBatchLimit(indices.Length);
-        Rlgl.SetTexture(tex);
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(tex);
         for (int i = 0; i + 2 < indices.Length; i += 3)
             for (int k = 0; k < 3; k++)
             {
@@ -138,13 +140,12 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Raylib.DrawTextPro(font, text, at, Vector2.Zero, -rotation, px, 0f, ToRaylib(color));
     }
 
-    public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> corners, Vector4 uv)
+    public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
     {
-        var tex = mask == null ? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 } : m_Textures.Get(mask, false, m_Flush);
-        var entry = (tex, corners.ToArray(), uv);
-        m_Masks.Push(entry);
-        if (!m_StencilOk) return;
-        WriteStencil(entry, m_Masks.Count - 1, StencilGl.Incr);
+        uint tex = mask == null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(mask, false, m_Flush).Id;
+        var shape = new MaskShape(tex, vertices.ToArray(), uvs.ToArray(), indices.ToArray());
+        m_Masks.Push(shape);
+        if (m_StencilOk) WriteStencil(shape, m_Masks.Count - 1, StencilGl.Incr);
     }
 
     public void PopClip()
@@ -161,7 +162,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Raises (or lowers) the stencil by one where the mask is opaque and the level is <paramref name="level"/>.</summary>
-    private void WriteStencil((Texture2D Texture, Vector2[] Corners, Vector4 Uv) mask, int level, int op)
+    private void WriteStencil(MaskShape mask, int level, int op)
     {
         Rlgl.DrawRenderBatchActive();
         StencilGl.Enable(StencilGl.StencilTest);
@@ -170,15 +171,11 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         StencilGl.Op(StencilGl.Keep, StencilGl.Keep, op);
         bool shader = Raylib.IsShaderValid(m_MaskShader);
         if (shader) Raylib.BeginShaderMode(m_MaskShader);
-        var c = mask.Corners;
-        var uv = mask.Uv;
-        Rlgl.SetTexture(mask.Texture.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.CheckRenderBatchLimit(mask.Indices.Length);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(mask.Texture);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Vertex(c[1], uv.X, uv.Y);
-        Vertex(c[0], uv.X, uv.W);
-        Vertex(c[3], uv.Z, uv.W);
-        Vertex(c[2], uv.Z, uv.Y);
+        foreach (var i in mask.Indices) Vertex(mask.Vertices[i], mask.Uvs[i].X, mask.Uvs[i].Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

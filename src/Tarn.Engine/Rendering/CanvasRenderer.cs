@@ -16,6 +16,10 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
     private Vector2[] m_MeshBuffer = new Vector2[64];
     private readonly List<Vector2> m_FanPoints = new();
     private readonly List<int> m_FanIndices = new();
+    // While a mask's shape is being taken, image geometry goes here instead of to the backend.
+    private bool m_CapturingClip;
+    private readonly List<Vector2> m_ClipVertices = new(), m_ClipUvs = new();
+    private readonly List<int> m_ClipIndices = new();
 
     public Scene Scene { get; } = scene;
     public IRenderBackend Backend { get; set; } = backend;
@@ -77,12 +81,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
         bool clipping = mask is { Enabled: true } && graphic is Image { Enabled: true };
         if (graphic is { Enabled: true } && (!clipping || mask!.ShowMaskGraphic)) DrawGraphic(node, graphic, world, alpha);
 
-        if (clipping)
-        {
-            Span<Vector2> corners = stackalloc Vector2[4];
-            Corners(node.Transform.Rect, world, corners);
-            Backend.PushClip(node, ((Image)graphic!).Sprite, corners, FullUv);
-        }
+        if (clipping) PushMaskShape(node, (Image)graphic!, world);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -90,6 +89,33 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
             if (child.ActiveSelf && !child.IsDestroyed) DrawNode(child, world, alpha);
         }
         if (clipping) Backend.PopClip();
+    }
+
+    /// <summary>The mask clips to its image exactly as the image is drawn: sliced, tiled or partly filled.</summary>
+    private void PushMaskShape(SceneObject node, Image image, Matrix3x2 world)
+    {
+        m_ClipVertices.Clear();
+        m_ClipUvs.Clear();
+        m_ClipIndices.Clear();
+        m_CapturingClip = true;
+        try { DrawImage(node, image, world, Color.White); }
+        finally { m_CapturingClip = false; }
+        Backend.PushClip(node, image.Sprite, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_ClipVertices),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_ClipUvs), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_ClipIndices));
+    }
+
+    private void EmitMesh(SceneObject node, Sprite? sprite, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color color)
+    {
+        if (!m_CapturingClip)
+        {
+            Backend.DrawMesh(node, sprite, vertices, uvs, colors, indices, color);
+            return;
+        }
+        int start = m_ClipVertices.Count;
+        foreach (var v in vertices) m_ClipVertices.Add(v);
+        foreach (var t in uvs) m_ClipUvs.Add(t);
+        foreach (var i in indices) m_ClipIndices.Add(start + i);
     }
 
     private void DrawGraphic(SceneObject node, Graphic graphic, Matrix3x2 world, float alpha)
@@ -119,7 +145,18 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
         if (size.X <= 0f || size.Y <= 0f) return;
         Span<Vector2> c = stackalloc Vector2[4];
         Corners((min, size), world, c);
-        Backend.DrawQuad(node, sprite, c, uv, color);
+        if (!m_CapturingClip)
+        {
+            Backend.DrawQuad(node, sprite, c, uv, color);
+            return;
+        }
+        int start = m_ClipVertices.Count;
+        foreach (var p in c) m_ClipVertices.Add(p);
+        m_ClipUvs.Add(new Vector2(uv.X, uv.W));
+        m_ClipUvs.Add(new Vector2(uv.X, uv.Y));
+        m_ClipUvs.Add(new Vector2(uv.Z, uv.Y));
+        m_ClipUvs.Add(new Vector2(uv.Z, uv.W));
+        m_ClipIndices.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
     }
 
     // ---- images ----
@@ -250,7 +287,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
             verts[i] = Vector2.Transform(p, world);
             uvs[i] = new Vector2((p.X - min.X) / size.X, 1f - (p.Y - min.Y) / size.Y);
         }
-        Backend.DrawMesh(node, image.Sprite, verts, uvs, ReadOnlySpan<Color>.Empty, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_FanIndices), color);
+        EmitMesh(node, image.Sprite, verts, uvs, ReadOnlySpan<Color>.Empty, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_FanIndices), color);
     }
 
     private void DrawRawImage(SceneObject node, RawImage raw, Matrix3x2 world, Color color)
@@ -302,7 +339,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
         EnsureBuffer(n);
         var verts = m_MeshBuffer.AsSpan(0, n);
         for (int i = 0; i < n; i++) verts[i] = Vector2.Transform(mesh.Vertices[i], world);
-        Backend.DrawMesh(node, mesh.Texture, verts, mesh.Uvs, mesh.Colors, mesh.Indices, color);
+        EmitMesh(node, mesh.Texture, verts, mesh.Uvs, mesh.Colors, mesh.Indices, color);
     }
 
     private void DrawParticles(SceneObject node, ParticleSystem system, Matrix3x2 world, Color tint)

@@ -30,8 +30,11 @@ public interface IRenderBackend : ITextMeasurer
     /// <summary>One run of text: same size, weight and colour, its top-left corner at <paramref name="topLeft"/>.</summary>
     void DrawText(SceneObject source, string text, Vector2 topLeft, float fontSize, bool bold, Color color, float rotation);
 
-    /// <summary>From now on draw only where the mask sprite, placed on the quad, is opaque (nested: inside every pushed mask).</summary>
-    void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> corners, Vector4 uv);
+    /// <summary>
+    /// From now on draw only where the mask sprite, drawn as these triangles, is opaque (nested: inside
+    /// every pushed mask too). No triangles clip everything away.
+    /// </summary>
+    void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices);
 
     void PopClip();
 

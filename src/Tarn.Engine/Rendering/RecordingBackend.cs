@@ -66,9 +66,9 @@ public sealed class RecordingBackend : IRenderBackend
     public void DrawText(SceneObject source, string text, Vector2 topLeft, float fontSize, bool bold, Color color, float rotation) =>
         Add(new DrawCommand(DrawKind.Text, source, Points: [topLeft], Color: color, Text: text, FontSize: fontSize, Bold: bold, Rotation: rotation));
 
-    public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> corners, Vector4 uv)
+    public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
     {
-        Add(new DrawCommand(DrawKind.PushClip, source, mask, corners.ToArray(), uv));
+        Add(new DrawCommand(DrawKind.PushClip, source, mask, vertices.ToArray(), Indices: indices.ToArray()));
         m_ClipDepth++;
     }
 

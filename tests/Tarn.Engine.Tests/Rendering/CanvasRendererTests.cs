@@ -116,6 +116,35 @@ public sealed class CanvasRendererTests
     }
 
     [Fact]
+    public void A_mask_takes_the_shape_its_image_is_drawn_with_filled_or_sliced()
+    {
+        var bubbles = new Sprite("bubbles", 8, 8);
+        var panel = new Sprite("panel", 40, 40) { Border = new Vector4(10) };
+        Image? filled = null;
+        var host = new HeadlessHost(scene =>
+        {
+            var c = Canvas(scene);
+            filled = AddImage(c, "bubbleMask", new Vector2(100, 200), sprite: bubbles);
+            filled.Type = ImageType.Filled;
+            filled.FillMethod = FillMethod.Vertical;
+            filled.FillAmount = 0.25f;
+            filled.Object.AddComponent<Mask>();
+            AddImage(filled.Object, "bubble", new Vector2(100, 200));
+            var sliced = AddImage(c, "scroll", new Vector2(300, 300), sprite: panel);
+            sliced.Type = ImageType.Sliced;
+            sliced.Object.AddComponent<Mask>().ShowMaskGraphic = false;
+        });
+        var clips = host.Draw().Where(d => d.Kind == DrawKind.PushClip).ToList();
+        // Only the lowest quarter of the bubble picture shows.
+        Assert.All(clips[0].Points!, p => Assert.InRange(p.Y, -100.01f, -49.99f));
+        Assert.Equal(9 * 6, clips[1].Indices!.Length);
+
+        filled!.FillAmount = 0f; // nothing filled: nothing inside shows
+        var empty = host.Draw().Single(d => d.Kind == DrawKind.PushClip && d.Source!.Name == "bubbleMask");
+        Assert.Empty(empty.Indices!);
+    }
+
+    [Fact]
     public void Filled_images_cut_the_quad_and_its_texture_window()
     {
         var sprite = new Sprite("bar", 10, 10);
