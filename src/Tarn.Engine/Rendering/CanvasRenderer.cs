@@ -13,6 +13,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
     private const int MaxTiles = 4096;
 
     private static readonly Vector4 FullUv = new(0, 0, 1, 1);
+    private static readonly int[] s_QuadIndices = [0, 1, 2, 0, 2, 3];
     private Vector2[] m_MeshBuffer = new Vector2[64];
     private readonly List<Vector2> m_FanPoints = new();
     private readonly List<int> m_FanIndices = new();
@@ -156,7 +157,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
         m_ClipUvs.Add(new Vector2(uv.X, uv.Y));
         m_ClipUvs.Add(new Vector2(uv.Z, uv.Y));
         m_ClipUvs.Add(new Vector2(uv.Z, uv.W));
-        m_ClipIndices.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
+        foreach (int k in s_QuadIndices) m_ClipIndices.Add(start + k);
     }
 
     // ---- images ----
