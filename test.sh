@@ -33,8 +33,9 @@ dotnet build Tarn.slnx -c Release -warnaserror -nologo -v quiet
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
-# The window tests open real windows: give them a virtual display of their own.
-xvfb-run -a -s "-screen 0 1920x1200x24" \
+# The window tests open real windows: give them a virtual display of their own, tall enough to
+# hold a 1080 x 1920 window whole (pixels off the screen read back undefined).
+xvfb-run -a -s "-screen 0 2048x2048x24" \
   dotnet test Tarn.slnx -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?
 
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

@@ -13,6 +13,7 @@ public static class CommandLine
 
     private static readonly ICommand[] s_Commands =
     [
+        new Commands.PlayCommand(),
         new GalleryCommand(),
     ];
 

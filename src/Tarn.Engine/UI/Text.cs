@@ -22,4 +22,6 @@ public sealed class Text : Graphic
     public float LineSpacing;
 
     public Text() => RaycastTarget = false;
+
+    internal Rendering.TextLayout.CachedLayout? m_Layout;
 }

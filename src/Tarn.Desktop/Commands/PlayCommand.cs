@@ -1,0 +1,89 @@
+using System.Globalization;
+using Tarn.Desktop.Hosting;
+using Tarn.Engine;
+
+namespace Tarn.Desktop.Commands;
+
+/// <summary>`tarn play`: the game in a window, or headless for a number of frames.</summary>
+public sealed class PlayCommand : ICommand
+{
+    public string Name => "play";
+    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]...";
+    public string Summary => "play the game (the default command); headless runs N frames without a window";
+
+    /// <summary>The parsed command line of a play run.</summary>
+    public sealed record Options(bool Headless, DesktopOptions Desktop, GameLaunchOptions Game, string? DataDir);
+
+    public int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var o = Parse(args);
+        if (o.DataDir != null) DataFolder.Override(o.DataDir);
+        void Build(Scene scene) => GameScene.Build(scene, o.Game);
+        if (o.Headless)
+        {
+            var host = new HeadlessHost(Build);
+            host.Step(o.Desktop.Frames ?? 1);
+            var drawn = host.Draw();
+            stdout.WriteLine($"{{\"frames\":{Time.FrameCount},\"drawCommands\":{drawn.Count}}}");
+            return CommandLine.ExitOk;
+        }
+        return DesktopHost.Run(o.Desktop, Build).ExitCode;
+    }
+
+    public static Options Parse(string[] args)
+    {
+        bool headless = false, fullscreen = false;
+        int? frames = null, afterFrames = null, level = null;
+        int width = 540, height = 960;
+        string? screenshot = null, dataDir = null;
+        var settings = new List<KeyValuePair<string, string>>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new UsageException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--headless": headless = true; break;
+                case "--fullscreen": fullscreen = true; break;
+                case "--frames": frames = Positive("--frames", Value()); break;
+                case "--after-frames": afterFrames = Positive("--after-frames", Value()); break;
+                case "--level": level = Positive("--level", Value()); break;
+                case "--screenshot": screenshot = Value(); break;
+                case "--data-dir": dataDir = Value(); break;
+                case "--size": (width, height) = Size(Value()); break;
+                case "--set":
+                {
+                    var v = Value();
+                    int eq = v.IndexOf('=');
+                    if (eq <= 0) throw new UsageException($"--set '{v}' is not of the form FIELD=VALUE");
+                    settings.Add(new(v[..eq], v[(eq + 1)..]));
+                    break;
+                }
+                default: throw new UsageException($"unknown option '{args[i]}'");
+            }
+        }
+        if (headless && screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
+        if (afterFrames != null && screenshot == null) throw new UsageException("--after-frames goes with --screenshot");
+        var desktop = new DesktopOptions
+        {
+            Width = width, Height = height, Fullscreen = fullscreen, Frames = frames,
+            ScreenshotPath = screenshot, ScreenshotAfterFrames = afterFrames ?? 1,
+        };
+        return new Options(headless, desktop, new GameLaunchOptions(level, settings), dataDir);
+    }
+
+    private static int Positive(string option, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new UsageException($"{option} needs a positive whole number, not '{value}'");
+
+    private static (int, int) Size(string value)
+    {
+        var parts = value.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= DesktopHost.MinWidth && h >= DesktopHost.MinHeight && w <= 16384 && h <= 16384)
+            return (w, h);
+        throw new UsageException($"--size needs WIDTHxHEIGHT of at least {DesktopHost.MinWidth}x{DesktopHost.MinHeight}, not '{value}'");
+    }
+}

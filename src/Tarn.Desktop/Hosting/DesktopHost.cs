@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Tarn.Desktop.Audio;
+using Tarn.Desktop.Rendering;
+using Tarn.Engine;
+using Tarn.Engine.Rendering;
+
+namespace Tarn.Desktop.Hosting;
+
+/// <summary>
+/// The window host: opens the raylib window, builds the scene through the given builder and runs the
+/// engine loop at 60 frames per second until the player quits (window closed, Ctrl+Q, Ctrl+C, SIGINT
+/// or SIGTERM), the frame limit is reached or the requested screenshot is written. Losing focus or
+/// minimising pauses; F11 toggles fullscreen; F12 saves a screenshot into the data folder.
+/// </summary>
+public static class DesktopHost
+{
+    public const int MinWidth = 270, MinHeight = 480;
+
+    public static DesktopRunResult Run(DesktopOptions options, Action<Scene> buildScene)
+    {
+        var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "Tarn");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display or no OpenGL 3.3)");
+            return new DesktopRunResult(1, 0, 0, 0, 0);
+        }
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // escape belongs to the game
+        Raylib.SetTargetFPS(60);
+        if (options.Fullscreen) ToggleFullscreen();
+
+        var (regular, bold) = FontLocator.Locate(options.FontPath, options.BoldFontPath);
+        using var backend = new RaylibBackend(regular, bold);
+        var audio = RaylibAudioOutput.Open();
+        AudioOutput.Current = audio;
+
+        Time.Reset();
+        Input.Reset();
+        Tweens.Reset();
+        var scene = new Scene();
+        var renderer = new CanvasRenderer(scene, backend);
+        var taps = new TapRouter(scene);
+        var frame = new FrameRender(renderer, options);
+        var loop = new EngineLoop(scene) { InputStage = taps, RenderStage = frame };
+
+        int exitCode = 0;
+        using var quit = new QuitSignals();
+        try
+        {
+            buildScene(scene);
+            bool hadFocus = false;
+            var cursor = MouseCursor.Default;
+            var clock = Stopwatch.StartNew();
+            while (!quit.Requested)
+            {
+                if (Raylib.WindowShouldClose()) break;
+                var viewport = CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                backend.Viewport = viewport;
+                renderer.CanvasSize = taps.CanvasSize = viewport.CanvasSize;
+                renderer.ViewSize = viewport.WindowSize / viewport.Scale;
+
+                foreach (var key in WindowInput.Poll(viewport))
+                {
+                    if (key.Key == "f11") ToggleFullscreen();
+                    else if (key.Key == "f12" && ScreenshotPath() is { } shot) frame.RequestScreenshot(shot);
+                    else if (key.Ctrl && key.Key is "q" or "c") quit.Request();
+                }
+                // A window that never had focus (a display without a window manager) is not paused.
+                bool focused = Raylib.IsWindowFocused();
+                hadFocus |= focused;
+                AppEvents.SetPaused(Raylib.IsWindowMinimized() || (hadFocus && !focused));
+
+                var wanted = taps.ButtonAt(Input.PointerPosition) != null ? MouseCursor.PointingHand : MouseCursor.Default;
+                if (wanted != cursor) Raylib.SetMouseCursor(cursor = wanted);
+
+                frame.BeginWork();
+                loop.Step(Math.Min(Raylib.GetFrameTime(), 0.25f));
+                (audio as RaylibAudioOutput)?.Update();
+
+                if (frame.ScreenshotFailed) exitCode = 1;
+                if (AppEvents.QuitRequested) break;
+                if (options.ScreenshotPath != null && frame.Frames >= options.ScreenshotAfterFrames) break;
+                if (options.Frames is { } n && frame.Frames >= n) break;
+            }
+            clock.Stop();
+            AppEvents.RaiseQuitting();
+            var firstMs = frame.FirstFrameAt is { } first ? (first - launched).TotalMilliseconds : 0;
+            var result = new DesktopRunResult(exitCode, frame.Frames, clock.Elapsed.TotalSeconds, firstMs, frame.AverageWorkMs);
+            Log.Info($"{result.Frames} frames in {result.Seconds:0.00} s ({result.FramesPerSecond:0.0} fps), " +
+                     $"frame work {result.AverageFrameWorkMs:0.00} ms, first frame {result.FirstFrameMs:0} ms after launch");
+            return result;
+        }
+        finally
+        {
+            scene.Clear();
+            AudioOutput.Current = SilentAudioOutput.Instance;
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Borderless over the whole monitor: no video-mode switch, so the desktop and other windows stay as they are.</summary>
+    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static string? ScreenshotPath()
+    {
+        try
+        {
+            return Path.Combine(DataFolder.Path, "screenshots", $"tarn-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
+        catch (DataFolderException e)
+        {
+            Log.Error($"No screenshot: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The render stage of the loop: one raylib frame, and a screenshot of it when asked.</summary>
+    private sealed class FrameRender(CanvasRenderer renderer, DesktopOptions options) : IFrameStage
+    {
+        private string? m_PendingShot;
+        private long m_WorkStart;
+        private double m_WorkTotalMs;
+
+        public int Frames { get; private set; }
+        public DateTime? FirstFrameAt { get; private set; }
+        public bool ScreenshotFailed { get; private set; }
+        public double AverageWorkMs => Frames > 0 ? m_WorkTotalMs / Frames : 0;
+
+        public void RequestScreenshot(string path) => m_PendingShot = path;
+
+        public void BeginWork() => m_WorkStart = Stopwatch.GetTimestamp();
+
+        public void Tick()
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            Frames++;
+            if (options.ScreenshotPath != null && Frames == options.ScreenshotAfterFrames) m_PendingShot = options.ScreenshotPath;
+            if (m_PendingShot != null)
+            {
+                if (!WriteScreenshot(m_PendingShot) && m_PendingShot == options.ScreenshotPath) ScreenshotFailed = true;
+                m_PendingShot = null;
+            }
+            m_WorkTotalMs += Stopwatch.GetElapsedTime(m_WorkStart).TotalMilliseconds;
+            Raylib.EndDrawing();
+            FirstFrameAt ??= DateTime.UtcNow;
+        }
+
+        /// <summary>Reads the frame just drawn (before it is shown) into a PNG; failures are logged, not thrown.</summary>
+        private static bool WriteScreenshot(string path)
+        {
+            Rlgl.DrawRenderBatchActive();
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (dir != null) Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
+                return false;
+            }
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot written to '{path}'");
+            else Log.Error($"Screenshot '{path}' could not be written");
+            return ok;
+        }
+    }
+
+    /// <summary>SIGINT and SIGTERM end the loop at the end of the frame, through the same quit path as closing the window.</summary>
+    private sealed class QuitSignals : IDisposable
+    {
+        private readonly PosixSignalRegistration[] m_Registrations;
+        private volatile bool m_Requested;
+
+        public QuitSignals()
+        {
+            m_Registrations =
+            [
+                PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
+                PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
+            ];
+        }
+
+        public bool Requested => m_Requested;
+
+        public void Request() => m_Requested = true;
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            m_Requested = true;
+        }
+
+        public void Dispose()
+        {
+            foreach (var r in m_Registrations) r.Dispose();
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Raylib_cs;
+using Tarn.Desktop.Rendering;
+using Tarn.Engine;
+
+namespace Tarn.Desktop.Hosting;
+
+/// <summary>Reads the window's mouse and keyboard into the engine's input queue, in canvas units.</summary>
+internal static class WindowInput
+{
+    private static readonly (KeyboardKey Key, string Name)[] s_Named =
+    [
+        (KeyboardKey.Escape, "escape"), (KeyboardKey.Enter, "enter"), (KeyboardKey.KpEnter, "enter"), (KeyboardKey.Space, "space"),
+        (KeyboardKey.Backspace, "backspace"), (KeyboardKey.Tab, "tab"), (KeyboardKey.Delete, "delete"),
+        (KeyboardKey.Left, "left"), (KeyboardKey.Right, "right"), (KeyboardKey.Up, "up"), (KeyboardKey.Down, "down"),
+        (KeyboardKey.Grave, "`"), (KeyboardKey.Minus, "-"), (KeyboardKey.Equal, "="), (KeyboardKey.Slash, "/"),
+        (KeyboardKey.Period, "."), (KeyboardKey.Comma, ","),
+    ];
+
+    /// <summary>Name of a key as the game sees it, or null for keys the game does not use.</summary>
+    public static string? NameOf(KeyboardKey key)
+    {
+        int k = (int)key;
+        if (k >= (int)KeyboardKey.A && k <= (int)KeyboardKey.Z) return ((char)('a' + k - (int)KeyboardKey.A)).ToString();
+        if (k >= (int)KeyboardKey.Zero && k <= (int)KeyboardKey.Nine) return ((char)('0' + k - (int)KeyboardKey.Zero)).ToString();
+        if (k >= (int)KeyboardKey.F1 && k <= (int)KeyboardKey.F12) return $"f{k - (int)KeyboardKey.F1 + 1}";
+        foreach (var (key2, name) in s_Named) if (key2 == key) return name;
+        return null;
+    }
+
+    /// <summary>Queues this frame's events and returns the key presses for the host's own shortcuts.</summary>
+    public static List<KeyEvent> Poll(CanvasViewport viewport)
+    {
+        var pointer = viewport.ToCanvas(Raylib.GetMousePosition());
+        Input.PointerPosition = pointer;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.QueuePointer(new PointerEvent(PointerPhase.Down, pointer));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.QueuePointer(new PointerEvent(PointerPhase.Up, pointer));
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var pressed = new List<KeyEvent>();
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            var name = NameOf(key);
+            if (name == null) continue;
+            var e = new KeyEvent(name, ctrl, shift, alt);
+            pressed.Add(e);
+            Input.QueueKey(e);
+        }
+        return pressed;
+    }
+}

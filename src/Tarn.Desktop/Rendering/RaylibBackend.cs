@@ -1,0 +1,230 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarn.Engine;
+using Tarn.Engine.Rendering;
+using EColor = Tarn.Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Tarn.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvas walk into the raylib window. Everything blends premultiplied. Masks are exact:
+/// the mask sprite is drawn into the stencil buffer through an alpha-discard shader (so the clip
+/// follows the sprite's shape and any rotation), each nested mask one stencil level deeper.
+/// </summary>
+internal sealed class RaylibBackend : IRenderBackend, IDisposable
+{
+    private const string MaskFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            if (t.a < 0.5) discard;
+            finalColor = t;
+        }
+        """;
+
+    private readonly TextureCache m_Textures = new();
+    private readonly FontCache m_Fonts;
+    private readonly Stack<MaskShape> m_Masks = new();
+
+    private sealed record MaskShape(uint Texture, Vector2[] Vertices, Vector2[] Uvs, int[] Indices);
+    private readonly Action m_Flush = static () => Rlgl.DrawRenderBatchActive();
+    private Shader m_MaskShader;
+    private bool m_StencilOk = true;
+
+    public RaylibBackend(string? regularFont, string? boldFont)
+    {
+        m_Fonts = new FontCache(regularFont, boldFont);
+        m_MaskShader = Raylib.LoadShaderFromMemory(null, MaskFragmentShader);
+        if (!Raylib.IsShaderValid(m_MaskShader))
+            Log.Warning("The mask shader did not compile; masks clip to their rectangles");
+    }
+
+    private CanvasViewport m_Viewport = CanvasViewport.Fit(1080, 1920);
+
+    public CanvasViewport Viewport
+    {
+        get => m_Viewport;
+        set
+        {
+            // Glyphs are measured at the pixel size they are drawn at: a new scale means new widths.
+            if (value.Scale != m_Viewport.Scale) MetricsVersion++;
+            m_Viewport = value;
+        }
+    }
+
+    public int MetricsVersion { get; private set; }
+
+    public float MeasureWidth(string text, float fontSize, bool bold)
+    {
+        float px = fontSize * Viewport.Scale;
+        if (px <= 0f) return 0f;
+        return m_Fonts.Measure(text, bold, px).X / Viewport.Scale;
+    }
+
+    public void BeginFrame(Vector2 canvasSize, EColor clear)
+    {
+        m_Masks.Clear();
+        Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
+        Rlgl.DisableBackfaceCulling(); // mirrored and flipped quads keep their faces
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (m_StencilOk)
+        {
+            try
+            {
+                StencilGl.ClearValue(0);
+                StencilGl.Mask(0xFF);
+                StencilGl.Clear(StencilGl.StencilBufferBit);
+                StencilGl.Disable(StencilGl.StencilTest);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                m_StencilOk = false;
+                Log.Warning($"No OpenGL stencil calls ({e.Message}); masks do not clip");
+            }
+        }
+    }
+
+    public void DrawQuad(SceneObject source, Sprite? texture, ReadOnlySpan<Vector2> corners, Vector4 uv, EColor color)
+    {
+        var tex = TextureFor(texture, uv);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(tex); // after Begin: a change of mode resets the batch's texture
+        SetColor(color);
+        // Screen order: top-left, bottom-left, bottom-right, top-right.
+        Vertex(corners[1], uv.X, uv.Y);
+        Vertex(corners[0], uv.X, uv.W);
+        Vertex(corners[3], uv.Z, uv.W);
+        Vertex(corners[2], uv.Z, uv.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawMesh(SceneObject source, Sprite? texture, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<EColor> colors, ReadOnlySpan<int> indices, EColor tint)
+    {
+        bool repeat = false;
+        foreach (var t in uvs) if (t.X < 0f || t.Y < 0f || t.X > 1f || t.Y > 1f) { repeat = true; break; }
+        uint tex = texture == null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(texture, repeat, m_Flush).Id;
+        Rlgl.CheckRenderBatchLimit(indices.Length);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(tex);
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+            for (int k = 0; k < 3; k++)
+            {
+                int v = indices[i + k];
+                SetColor(colors.Length > 0 ? colors[v] * tint : tint);
+                var p = Viewport.ToScreen(vertices[v]);
+                Rlgl.TexCoord2f(uvs[v].X, uvs[v].Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(SceneObject source, string text, Vector2 topLeft, float fontSize, bool bold, EColor color, float rotation)
+    {
+        float px = fontSize * Viewport.Scale;
+        if (px < 1f) return;
+        var font = m_Fonts.Get(bold, px);
+        var at = Viewport.ToScreen(topLeft);
+        // Whole pixels keep the glyphs sharp when the text is upright.
+        if (rotation == 0f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        Raylib.DrawTextPro(font, text, at, Vector2.Zero, -rotation, px, 0f, ToRaylib(color));
+    }
+
+    public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
+    {
+        uint tex = mask == null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(mask, false, m_Flush).Id;
+        var shape = new MaskShape(tex, vertices.ToArray(), uvs.ToArray(), indices.ToArray());
+        m_Masks.Push(shape);
+        if (m_StencilOk) WriteStencil(shape, m_Masks.Count - 1, StencilGl.Incr);
+    }
+
+    public void PopClip()
+    {
+        if (m_Masks.Count == 0) return;
+        var entry = m_Masks.Peek();
+        if (m_StencilOk) WriteStencil(entry, m_Masks.Count, StencilGl.Decr);
+        m_Masks.Pop();
+        if (m_StencilOk)
+        {
+            StencilGl.Func(StencilGl.Equal, m_Masks.Count, 0xFF);
+            if (m_Masks.Count == 0) StencilGl.Disable(StencilGl.StencilTest);
+        }
+    }
+
+    /// <summary>Raises (or lowers) the stencil by one where the mask is opaque and the level is <paramref name="level"/>.</summary>
+    private void WriteStencil(MaskShape mask, int level, int op)
+    {
+        Rlgl.DrawRenderBatchActive();
+        StencilGl.Enable(StencilGl.StencilTest);
+        StencilGl.ColorMask(0, 0, 0, 0);
+        StencilGl.Func(StencilGl.Equal, level, 0xFF);
+        StencilGl.Op(StencilGl.Keep, StencilGl.Keep, op);
+        bool shader = Raylib.IsShaderValid(m_MaskShader);
+        if (shader) Raylib.BeginShaderMode(m_MaskShader);
+        Rlgl.CheckRenderBatchLimit(mask.Indices.Length);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(mask.Texture);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var i in mask.Indices) Vertex(mask.Vertices[i], mask.Uvs[i].X, mask.Uvs[i].Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (shader) Raylib.EndShaderMode();
+        StencilGl.ColorMask(1, 1, 1, 1);
+        StencilGl.Op(StencilGl.Keep, StencilGl.Keep, StencilGl.Keep);
+        int inside = op == StencilGl.Incr ? level + 1 : level - 1;
+        StencilGl.Func(StencilGl.Equal, inside, 0xFF);
+    }
+
+    public void EndFrame()
+    {
+        while (m_Masks.Count > 0) PopClip();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
+
+    private uint TextureFor(Sprite? sprite, Vector4 uv)
+    {
+        if (sprite == null) return Rlgl.GetTextureIdDefault();
+        bool repeat = uv.X < 0f || uv.Y < 0f || uv.Z > 1f || uv.W > 1f;
+        return m_Textures.Get(sprite, repeat, m_Flush).Id;
+    }
+
+    private void Vertex(Vector2 canvas, float u, float v)
+    {
+        var p = Viewport.ToScreen(canvas);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void SetColor(EColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        Rlgl.Color4ub(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static RColor ToRaylib(EColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new RColor(ToByte(c.R * a), ToByte(c.G * a), ToByte(c.B * a), ToByte(a));
+    }
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        m_Textures.Dispose();
+        m_Fonts.Dispose();
+        if (Raylib.IsShaderValid(m_MaskShader)) Raylib.UnloadShader(m_MaskShader);
+    }
+}

@@ -1,0 +1,27 @@
+using System.Globalization;
+using Tarn.Desktop.Hosting;
+using Tarn.WindowProbe;
+
+// Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N].
+// Prints the run's figures as one JSON line.
+int width = 540, height = 960, frames = 3;
+string? shot = null;
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--size":
+            var p = args[i + 1].Split('x');
+            width = int.Parse(p[0], CultureInfo.InvariantCulture);
+            height = int.Parse(p[1], CultureInfo.InvariantCulture);
+            break;
+        case "--screenshot": shot = args[i + 1]; break;
+        case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+var options = new DesktopOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = shot, ScreenshotAfterFrames = frames };
+var r = DesktopHost.Run(options, ProbeScene.Build);
+Console.WriteLine(FormattableString.Invariant(
+    $"{{\"exit\":{r.ExitCode},\"frames\":{r.Frames},\"fps\":{r.FramesPerSecond:0.0},\"frameWorkMs\":{r.AverageFrameWorkMs:0.00},\"firstFrameMs\":{r.FirstFrameMs:0}}}"));
+return r.ExitCode;
