@@ -223,18 +223,7 @@ public sealed class Sequence : Tween
         if (total >= m_Total) Forward(total, silent, serial);
         else Backward(total, silent, serial);
         if (Overtaken(serial)) return;
-        if (!silent)
-        {
-            Invoke(m_OnUpdate);
-            if (Overtaken(serial)) return;
-        }
-        bool done = total >= full;
-        if (done && !m_Done)
-        {
-            m_Done = true;
-            if (!silent) Invoke(m_OnComplete);
-        }
-        else if (!done) m_Done = false;
+        AfterMove(total >= full, silent, serial);
     }
 
     /// <summary>Timeline position where the current loop starts.</summary>

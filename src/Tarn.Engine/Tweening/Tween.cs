@@ -142,6 +142,22 @@ public abstract class Tween
     /// <summary>True when a callback run by the move with <paramref name="serial"/> killed or moved this tween.</summary>
     internal bool Overtaken(int serial) => m_Killed || m_Serial != serial;
 
+    /// <summary>After a move of the play head: the update callback, then the completion once on reaching the end.</summary>
+    internal void AfterMove(bool done, bool silent, int serial)
+    {
+        if (!silent)
+        {
+            Invoke(m_OnUpdate);
+            if (Overtaken(serial)) return;
+        }
+        if (done && !m_Done)
+        {
+            m_Done = true;
+            if (!silent) Invoke(m_OnComplete);
+        }
+        else if (!done) m_Done = false;
+    }
+
     /// <summary>Timing of a nested tween changed: its sequence must lay itself out again.</summary>
     internal void TimingChanged() => m_Parent?.MarkLayoutDirty();
 

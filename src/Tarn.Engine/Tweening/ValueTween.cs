@@ -54,18 +54,7 @@ public abstract class ValueTween : Tween
             EnsureCaptured();
         }
         Apply(Progress(m_Total));
-        if (!silent)
-        {
-            Invoke(m_OnUpdate);
-            if (Overtaken(serial)) return;
-        }
-        bool done = total >= full;
-        if (done && !m_Done)
-        {
-            m_Done = true;
-            if (!silent) Invoke(m_OnComplete);
-        }
-        else if (!done) m_Done = false;
+        AfterMove(total >= full, silent, serial);
     }
 
     /// <summary>Keeps the position of an endless tween small (whole yoyo cycles are dropped) so floats stay exact.</summary>
