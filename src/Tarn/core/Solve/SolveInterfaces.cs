@@ -1,0 +1,20 @@
+namespace Tarn.Solve;
+
+/// <summary>Where developer searches show their progress (a button of the cheat console).</summary>
+public interface ISolveProgressDisplay
+{
+    void SetText(string text);
+}
+
+/// <summary>
+/// Plays a solution on the live board as taps. The game controller implements it with its tap
+/// handling and its animation timings.
+/// </summary>
+public interface ISolutionPlayer
+{
+    void TubeClickAction(int tubeIndex);
+    /// <summary>Seconds to wait after lifting a tube.</summary>
+    float WaitAfterLift { get; }
+    /// <summary>Seconds to wait after tapping the target of a pour of <paramref name="count"/> layers.</summary>
+    float WaitAfterPour(int count);
+}
