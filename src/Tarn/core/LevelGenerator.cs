@@ -46,6 +46,11 @@ public static class LevelGenerator
     private static void Increment(Dictionary<int, int> counts, int key) =>
         counts[key] = counts.GetValueOrDefault(key) + 1;
 
+    /// <summary>The solver-based maker's board: <paramref name="numberTypeLiquid"/> colours in that many tubes plus two.</summary>
+    public static LevelData GenerateValidLevel(int levelSeed, int numberTypeLiquid, int liquidPerTube,
+        Func<int, int, int, int, LevelData> makeLevelData) =>
+        makeLevelData(liquidPerTube, numberTypeLiquid, numberTypeLiquid + 2, levelSeed);
+
     public static LevelData SimpleGenerateValidLevel(int levelSeed, int numberTypeBall, int liquidPerTube) =>
         SimpleGenerateValidLevel(levelSeed, numberTypeBall, liquidPerTube, out _, out _);
 

@@ -17,7 +17,7 @@ public interface IPourTube
 }
 
 /// <summary>The switches of the run-time settings that change the pour rule.</summary>
-public readonly record struct PourMode(
+public sealed record PourMode(
     bool IsPourAllWater = true,
     bool IsWaterBall = false,
     bool IsMultiTube = false,

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Tarn.Solve;
 
 /// <summary>Limits of one search.</summary>
-public readonly record struct SolveLimits(float MaxTimeSeconds = 120, int MaxTryCount = 10_000_000, bool StopOnFirstResult = false);
+public sealed record SolveLimits(float MaxTimeSeconds = 120, int MaxTryCount = 10_000_000, bool StopOnFirstResult = false);
 
 /// <summary>
 /// One depth-first search for a sequence of pours that solves a board. Candidates are tried in a

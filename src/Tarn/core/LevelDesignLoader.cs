@@ -1,0 +1,66 @@
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// Reads the designer's level tables (one design table per difficulty version) and the tutorial
+/// boards, and refuses data the game cannot play.
+/// </summary>
+public static class LevelDesignLoader
+{
+    public const int DESIGN_VERSIONS = 12;
+    public const int MAX_COLORS = 12;
+    /// <summary>The board has room for this many tubes, the extra tube included.</summary>
+    public const int MAX_TUBES = 15;
+    public const int MIN_LAYERS = 2;
+    public const int MAX_LAYERS = 8;
+
+    public static string DesignFile(int version) => $"levels/design_v{version}.json";
+    public const string TUTORIAL_FILE = "levels/tutorial.json";
+
+    public static List<LevelDesignConfig> LoadDesignTables() =>
+        Enumerable.Range(1, DESIGN_VERSIONS).Select(v => LoadDesignTable(DesignFile(v))).ToList();
+
+    public static LevelDesignConfig LoadDesignTable(string file)
+    {
+        var table = AssetFiles.Read<LevelDesignConfig>(file);
+        var entries = table.listLevelConfig;
+        AssetFiles.Check(entries.Count > 0 && entries[0].levelStart <= 1, file, "listLevelConfig[0].levelStart", "no entry applies to level 1");
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            string at = $"listLevelConfig[{i}]";
+            AssetFiles.Check(e.ballTypeInfo != null && e.liquidPerTubeInfo != null, file, at, "ballTypeInfo and liquidPerTubeInfo are required");
+            if (i > 0)
+                AssetFiles.Check(e.levelStart > entries[i - 1].levelStart, file, at + ".levelStart", "entries must be ordered by levelStart");
+            foreach (var (name, n) in new[] { ("baseNumber", e.ballTypeInfo!.baseNumber), ("newNumber", e.ballTypeInfo.newNumber) })
+            {
+                AssetFiles.Check(n >= 1, file, $"{at}.ballTypeInfo.{name}", $"{n} colours: a level needs at least one");
+                AssetFiles.Check(n <= MAX_COLORS, file, $"{at}.ballTypeInfo.{name}",
+                    $"{n} colours need {n + 3} tubes with the extra tube, more than {MAX_TUBES}");
+            }
+            foreach (var (name, n) in new[] { ("baseNumber", e.liquidPerTubeInfo!.baseNumber), ("newNumber", e.liquidPerTubeInfo.newNumber) })
+                AssetFiles.Check(n is >= MIN_LAYERS and <= MAX_LAYERS, file, $"{at}.liquidPerTubeInfo.{name}",
+                    $"{n} layers per tube is outside {MIN_LAYERS} to {MAX_LAYERS}");
+        }
+        return table;
+    }
+
+    public static LevelList LoadTutorial(string file = TUTORIAL_FILE)
+    {
+        var list = AssetFiles.Read<LevelList>(file);
+        for (int i = 0; i < list.data.Count; i++)
+        {
+            var level = list.data[i];
+            string at = $"data[{i}]";
+            int count = Math.Max(level.numberTube, level.tubes.Count);
+            AssetFiles.Check(count + 1 <= MAX_TUBES, file, at + ".numberTube", $"{count} tubes and the extra tube exceed {MAX_TUBES}");
+            AssetFiles.Check(level.tubes.Count > 0, file, at + ".tubes", "a tutorial board needs at least one filled tube");
+            int layers = level.tubes.Max(t => t.liquids.Count);
+            AssetFiles.Check(layers is >= MIN_LAYERS and <= MAX_LAYERS, file, at + ".tubes", $"{layers} layers per tube is outside {MIN_LAYERS} to {MAX_LAYERS}");
+            for (int t = 0; t < level.tubes.Count; t++)
+                AssetFiles.Check(level.tubes[t].liquids.All(c => c >= 0), file, $"{at}.tubes[{t}].liquids", "colour ids must not be negative");
+        }
+        return list;
+    }
+}

@@ -1,0 +1,38 @@
+using Tarn.Solve;
+
+namespace Tarn.Tests.Core;
+
+public class LevelMakerTests
+{
+    [Theory]
+    [InlineData(4, 5, 7, 30, 45, "3410 2223 4304 1041 2310 - -")]
+    [InlineData(4, 5, 7, 43, 28, "2314 0203 1410 3413 2024 - -")]
+    [InlineData(4, 7, 9, 100, 29, "3062 5134 5103 1510 4256 3062 4642 - -")]
+    public void KnownMakings(int size, int colors, int tubes, int seed, int steps, string expected)
+    {
+        var maker = new LevelMaker();
+        var level = maker.MakeLevelData(size, colors, tubes, seed);
+        Assert.Equal(tubes, level.numberTube);
+        Assert.Equal(expected, string.Join(' ', level.tubes.Select(t => t.liquids.Count == 0 ? "-" : string.Concat(t.liquids))));
+        Assert.Equal(steps, maker.TryCount);
+    }
+
+    [Fact]
+    public void TooFewTubesAreRaisedAndEmptyTubesComeLast()
+    {
+        var level = new LevelMaker().MakeLevelData(4, 5, 3, 12);
+        Assert.Equal(6, level.numberTube);
+        Assert.Equal(6, level.tubes.Count);
+        int firstEmpty = level.tubes.FindIndex(t => t.liquids.Count == 0);
+        Assert.True(firstEmpty >= 0);
+        Assert.All(level.tubes.Skip(firstEmpty), t => Assert.Empty(t.liquids));
+    }
+
+    [Fact]
+    public void ExhaustedSearchLeavesTheSolvedBoard()
+    {
+        var maker = new LevelMaker { solveMaxTryCount = 3 };
+        var level = maker.MakeLevelData(4, 5, 7, 30);
+        Assert.All(level.tubes, t => Assert.True(t.liquids.Count == 0 || t.liquids.All(c => c == t.liquids[0]) && t.liquids.Count == 4));
+    }
+}

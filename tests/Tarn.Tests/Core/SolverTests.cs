@@ -1,0 +1,135 @@
+using Tarn.Engine;
+using Tarn.Solve;
+
+namespace Tarn.Tests.Core;
+
+public class SolverTests
+{
+    private static SolveSearch Run(LevelData level, SolveLimits limits, IVisitedStates? visited = null, int? capacity = null)
+    {
+        var search = new SolveSearch(AutoSolve.BuildTubes(level, capacity), limits, visited);
+        search.Run();
+        return search;
+    }
+
+    private static LevelData Board(int extraEmpty, params int[][] tubesTopFirst) => new()
+    {
+        numberTube = tubesTopFirst.Length + extraEmpty,
+        tubes = tubesTopFirst.Select(t => new TubeData { liquids = t.ToList() }).ToList(),
+    };
+
+    [Fact]
+    public void SeedZeroBoardFirstAndFullSearch()
+    {
+        var level = LevelGenerator.SimpleGenerateLevel(0, 3, 4);
+        int[][] expected = [[0, 3, 1], [0, 4, 1], [1, 0, 1], [1, 3, 1], [0, 1, 2], [0, 4, 1], [2, 4, 2], [2, 3, 2]];
+
+        foreach (IVisitedStates table in new IVisitedStates[] { new PackedVisitedStates(), new StringVisitedStates() })
+        {
+            var first = Run(level, new SolveLimits(StopOnFirstResult: true), table);
+            Assert.Equal(14, first.TryCount);
+            Assert.Equal(expected, first.BestSolve.Select(m => new[] { m.x, m.y, m.countBallMove }));
+
+            var full = Run(level, new SolveLimits(), table);
+            Assert.Equal(257, full.VisitedCount);
+            Assert.Equal(1285, full.TryCount);
+            Assert.Equal(expected, full.BestSolve.Select(m => new[] { m.x, m.y, m.countBallMove }));
+        }
+    }
+
+    [Fact]
+    public void BoardsWithoutAMoveToTryHaveNoResult()
+    {
+        // Already solved; a pure nearly full tube beside an empty one; two size-2 tubes that lock up.
+        LevelData[] boards =
+        [
+            Board(1, [1, 1, 1, 1], [0, 0, 0, 0]),
+            Board(1, [2, 2, 2]) ,
+            Board(2, [1, 0], [0, 1]),
+        ];
+        foreach (var b in boards)
+        {
+            var s = Run(b, new SolveLimits());
+            Assert.Equal(0, s.ResultCount);
+        }
+        Assert.Equal(3, Run(boards[0], new SolveLimits()).TryCount);
+    }
+
+    [Fact]
+    public void StepLimitCountsOneStepPastTheLimit()
+    {
+        var s = Run(LevelGenerator.SimpleGenerateLevel(3, 7, 4), new SolveLimits(MaxTryCount: 10));
+        Assert.Equal(11, s.TryCount);
+    }
+
+    [Fact]
+    public void SnapshotWithNoFullTubeIsSearchedWithItsLargestTube()
+    {
+        var tubes = AutoSolve.BuildTubes(Board(0, [0, 1, 0], [1, 0, 1], [2, 2], []));
+        Assert.Equal(4, tubes.Length);
+        Assert.All(tubes, t => Assert.Equal(3, t.size));
+        Assert.All(AutoSolve.BuildTubes(Board(0, [0, 1, 0], [2]), capacity: 4), t => Assert.Equal(4, t.size));
+    }
+
+    [Fact]
+    public void PackedAndStringTablesAgreeOnManyBoards()
+    {
+        for (int seed = 0; seed < 40; seed++)
+        {
+            var level = LevelGenerator.SimpleGenerateValidLevel(seed, 5 + seed % 6, 3 + seed % 3);
+            var limits = new SolveLimits(MaxTryCount: 20_000);
+            var a = Run(level, limits, new PackedVisitedStates());
+            var b = Run(level, limits, new StringVisitedStates());
+            Assert.Equal(b.TryCount, a.TryCount);
+            Assert.Equal(b.VisitedCount, a.VisitedCount);
+            Assert.Equal(b.ResultCount, a.ResultCount);
+            Assert.Equal(b.BestSolve.Select(m => (m.x, m.y, m.countBallMove)), a.BestSolve.Select(m => (m.x, m.y, m.countBallMove)));
+        }
+    }
+
+    [Fact]
+    public void ComponentRefusesASecondSearchAndPublishesNothingAfterStop()
+    {
+        var scene = new Scene();
+        var solver = scene.Create("solver").AddComponent<AutoSolve>();
+        var big = LevelGenerator.SimpleGenerateValidLevel(7, 12, 5);
+        solver.SolveLevel(big);
+        Assert.True(solver.IsRunnig);
+
+        var errors = new List<string>();
+        Action<LogLine> listen = l => { if (l.Kind == LogKind.Error) errors.Add(l.Message); };
+        Log.AddListener(listen);
+        try { solver.SolveLevel(LevelGenerator.SimpleGenerateLevel(0, 3, 4)); }
+        finally { Log.RemoveListener(listen); }
+        Assert.Contains("Cannot Solve when running another Solve", errors);
+
+        solver.StopSolveLevel();
+        solver.WaitForSearch();
+        Assert.False(solver.IsRunnig);
+        int published = solver.ResultCount;
+        solver.PollFinished();
+        Assert.Equal(published, solver.ResultCount);
+
+        solver.SolveCurrentLevel(LevelGenerator.SimpleGenerateLevel(0, 3, 4), 0);
+        solver.WaitForSearch();
+        solver.PollFinished();
+        Assert.True(solver.IsHaveResult);
+        Assert.Equal(8, solver.BestSolveSteps);
+    }
+
+    [Fact]
+    public void DeveloperSearchWalksTheRange()
+    {
+        var scene = new Scene();
+        var solver = scene.Create("solver").AddComponent<AutoSolve>();
+        solver.solveMaxTimeSeconds = 5;
+        solver.FindLevelsCannotSolve(null, 0, 4, 5);
+        while (solver.IsFindingLevels)
+        {
+            solver.WaitForSearch();
+            solver.PollFinished();
+        }
+        Assert.Equal(4, solver.CurrentLevel);
+        Assert.Equal(solver.CountCannotSolve, solver.ListCannotSolve.Count);
+    }
+}
