@@ -15,6 +15,7 @@ public static class CommandLine
     [
         new Commands.PlayCommand(),
         new GalleryCommand(),
+        new BoardCommand(), new SolveCommand(), new FindUnsolvableCommand(),
     ];
 
     public static string Version =>

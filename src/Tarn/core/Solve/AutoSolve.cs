@@ -190,7 +190,9 @@ public sealed class AutoSolve : Component
                 Log.Error("Level " + (m_CurrentLevel + 1) + " Cannot Solve");
             }
             m_CheatCodeParam?.SetText("FindCannotSolve: " + m_CountCannotSolve + " | CurrentLevel: " + (m_CurrentLevel + 1));
-            FindLevelsCannotSolve(m_CurrentLevel + 1, m_MaxLevel);
+            // The range may end at the largest level number; there is no next one to wrap round to.
+            if (m_CurrentLevel >= m_MaxLevel) m_IsFindLevelsCannotSolve = false;
+            else FindLevelsCannotSolve(m_CurrentLevel + 1, m_MaxLevel);
             return;
         }
         Log.Info("END SOLVED !!! : ");

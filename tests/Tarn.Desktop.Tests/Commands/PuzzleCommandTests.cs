@@ -1,0 +1,73 @@
+using Newtonsoft.Json.Linq;
+
+namespace Tarn.Desktop.Tests.Commands;
+
+public class PuzzleCommandTests
+{
+    private static (int code, string stdout, string stderr) Run(params string[] args)
+    {
+        var o = new StringWriter();
+        var e = new StringWriter();
+        int code = CommandLine.Run(args, o, e);
+        return (code, o.ToString(), e.ToString());
+    }
+
+    [Fact]
+    public void BoardPrintedByBoardIsSolvedLikeTheSeed()
+    {
+        var board = Run("board", "--seed", "120", "--colors", "12", "--layers", "4");
+        Assert.Equal(0, board.code);
+        var json = JObject.Parse(board.stdout);
+        Assert.Equal(-9879, (int)json["seed"]!);
+        Assert.Equal(1, (int)json["invalidCount"]!);
+
+        var bySeed = JObject.Parse(Run("solve", "--seed", "120", "--colors", "12", "--layers", "4", "--first").stdout);
+        var byBoard = JObject.Parse(Run("solve", "--board", board.stdout.Trim(), "--first").stdout);
+        bySeed.Remove("elapsedMs");
+        byBoard.Remove("elapsedMs");
+        Assert.True(JToken.DeepEquals(bySeed, byBoard));
+        Assert.True((bool)bySeed["solved"]!);
+    }
+
+    [Fact]
+    public void MakerBoardCountsItsSteps()
+    {
+        var r = Run("board", "--maker", "--seed", "43", "--colors", "5", "--layers", "4");
+        Assert.Equal(0, r.code);
+        var json = JObject.Parse(r.stdout);
+        Assert.Equal(7, (int)json["numberTube"]!);
+        Assert.Equal(28, (int)json["steps"]!);
+        Assert.Equal("[2,3,1,4]", json["tubes"]![0]!.ToString(Newtonsoft.Json.Formatting.None));
+    }
+
+    [Fact]
+    public void FindUnsolvableReportsTheRange()
+    {
+        var r = Run("find-unsolvable", "--from", "1", "--to", "12", "--colors", "5", "--time-limit", "5");
+        Assert.Equal(0, r.code);
+        var json = JObject.Parse(r.stdout);
+        Assert.Equal(12, (int)json["checked"]!);
+        Assert.IsType<JArray>(json["unsolvable"]);
+    }
+
+    [Theory]
+    [InlineData("16 tubes", "solve", "--board", """{"numberTube":16,"tubes":[]}""")]
+    [InlineData("colour ids start at 0", "solve", "--board", """{"numberTube":3,"tubes":[[0,-2]]}""")]
+    [InlineData("more than the tube size 3", "solve", "--board", """{"numberTube":3,"tubes":[[0,0,0,0],[1]]}""", "--capacity", "3")]
+    [InlineData("neither a JSON board nor a file", "solve", "--board", "not-a-board")]
+    [InlineData("not a colour id", "solve", "--board", """{"numberTube":3,"tubes":[["a"]]}""")]
+    [InlineData("unknown field", "solve", "--board", """{"numberTube":3,"tube":[]}""")]
+    [InlineData("--capacity 3 is smaller", "solve", "--seed", "1", "--colors", "4", "--layers", "4", "--capacity", "3")]
+    [InlineData("--colors must be between", "board", "--seed", "1", "--colors", "14", "--layers", "4")]
+    [InlineData("--seed is required", "board", "--colors", "3", "--layers", "4")]
+    [InlineData("unknown argument", "board", "--seed", "1", "--colors", "3", "--layers", "4", "--what")]
+    [InlineData("positive number of seconds", "solve", "--seed", "1", "--colors", "3", "--layers", "4", "--time-limit", "-1")]
+    [InlineData("--to must be between", "find-unsolvable", "--from", "5", "--to", "4", "--colors", "3")]
+    public void BadArgumentsExitWithTwoAndSayWhy(string expected, params string[] args)
+    {
+        var r = Run(args);
+        Assert.Equal(CommandLine.ExitUsage, r.code);
+        Assert.Contains(expected, r.stderr);
+        Assert.Equal("", r.stdout);
+    }
+}
