@@ -133,3 +133,35 @@ public class SolverTests
         Assert.Equal(solver.CountCannotSolve, solver.ListCannotSolve.Count);
     }
 }
+
+public class SolutionReplayTests
+{
+    private sealed class TapRecorder : ISolutionPlayer
+    {
+        public readonly List<int> Taps = new();
+        public void TubeClickAction(int tubeIndex) => Taps.Add(tubeIndex);
+        public float WaitAfterLift => 0.2f;
+        public float WaitAfterPour(int count) => 0.1f * count;
+    }
+
+    [Fact]
+    public void ReplayTapsSourceThenTargetAndStopsAtTheStepLimit()
+    {
+        var scene = new Scene();
+        var solver = scene.Create("solver").AddComponent<AutoSolve>();
+        var player = new TapRecorder();
+        solver.SolutionPlayer = player;
+        solver.SolveCurrentLevel(LevelGenerator.SimpleGenerateLevel(0, 3, 4), 0);
+        solver.WaitForSearch();
+        int calls = 0;
+        solver.RunResult(3, () => calls++);
+        for (int frame = 0; frame < 600; frame++)
+        {
+            Time.Advance(1 / 60f);
+            scene.Update();
+            scene.StepRoutines();
+        }
+        Assert.Equal(new[] { 0, 3, 0, 4, 1, 0 }, player.Taps);
+        Assert.Equal(1, calls);
+    }
+}

@@ -36,7 +36,6 @@ public sealed class AutoSolve : Component
     private int m_FindColors, m_FindLayers = 4;
     private readonly List<int> m_ListCannotSolve = new();
     private readonly LevelMaker m_LevelMaker = new();
-    private Routine? m_Replay;
 
     /// <summary>A search has been requested and has neither finished nor been stopped.</summary>
     public bool IsRunnig => m_Search is { IsFinished: false, IsStopped: false };
@@ -67,7 +66,7 @@ public sealed class AutoSolve : Component
     }
 
     /// <summary>A full search of the level as it started, with the console button showing progress when one is given.</summary>
-    public void SolveLevel(LevelData currentLevel, int level, ISolveProgressDisplay? cheatCodeParam = null)
+    public void SolveLevel(int level, LevelData currentLevel, ISolveProgressDisplay? cheatCodeParam = null)
     {
         if (cheatCodeParam != null)
         {
@@ -212,7 +211,7 @@ public sealed class AutoSolve : Component
     {
         if (BestSolve.Count == 0 || SolutionPlayer == null) return;
         StopAllRoutines();
-        m_Replay = StartRoutine(IERunResult(SolutionPlayer, BestSolve, isStepLimit, maxStep, callBack));
+        StartRoutine(IERunResult(SolutionPlayer, BestSolve, isStepLimit, maxStep, callBack));
     }
 
     private static IEnumerator IERunResult(ISolutionPlayer player, IReadOnlyList<Move> moves, bool isStepLimit, int maxStep, Action? callBack)
