@@ -87,6 +87,11 @@ public sealed class AutoSolve : Component
             Log.Error("Cannot Solve when running another Solve");
             return;
         }
+        if (levelData.tubes.Any(t => t.liquids.Any(c => c < 0)))
+        {
+            Log.Error("Cannot Solve a board with negative colour ids");
+            return;
+        }
         StartSolve(BuildTubes(levelData, capacity));
     }
 

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tarn.Solve;
 
 /// <summary>
@@ -6,23 +8,38 @@ namespace Tarn.Solve;
 /// </summary>
 public interface IVisitedStates
 {
-    /// <summary>Prepares an empty set for boards of this shape (tube count, the most balls a tube may hold, the largest colour id).</summary>
-    void Reset(int tubeCount, int maxBallsPerTube, int maxColor);
+    /// <summary>Prepares an empty set for boards of this shape.</summary>
+    void Reset(SolveBoard board);
 
     /// <summary>Records the board's state; false when it was already recorded.</summary>
-    bool Add(IReadOnlyList<Tube> tubes);
+    bool Add(SolveBoard board);
 
     int Count { get; }
 }
 
-/// <summary>The plain form: one state string per board in a dictionary. Kept as the reference the packed set is measured against.</summary>
+/// <summary>
+/// The plain form: one state string per board (a letter per ball from 'a', bottom to top, a space
+/// after each tube) in a dictionary. Kept as the reference the packed set is measured against.
+/// </summary>
 public sealed class StringVisitedStates : IVisitedStates
 {
     private readonly Dictionary<string, int> m_DictInfo = new();
+    private readonly StringBuilder m_Builder = new();
 
-    public void Reset(int tubeCount, int maxBallsPerTube, int maxColor) => m_DictInfo.Clear();
+    public void Reset(SolveBoard board) => m_DictInfo.Clear();
 
-    public bool Add(IReadOnlyList<Tube> tubes) => m_DictInfo.TryAdd(AutoSolve.GetAllTubeInfoString(tubes), 0);
+    public bool Add(SolveBoard board) => m_DictInfo.TryAdd(StateString(board), 0);
 
     public int Count => m_DictInfo.Count;
+
+    private string StateString(SolveBoard board)
+    {
+        var sb = m_Builder.Clear();
+        for (int t = 0; t < board.TubeCount; t++)
+        {
+            for (int i = 0; i < board.Count(t); i++) sb.Append((char)(97 + board.Ball(t, i)));
+            sb.Append(' ');
+        }
+        return sb.ToString();
+    }
 }

@@ -14,6 +14,8 @@ public sealed class LevelMaker
 
     private readonly Dictionary<int, List<int>> m_DictListIndex = new();
     private readonly IVisitedStates m_Visited;
+    // The visited set reads states from a packed copy of the board, refreshed at every step.
+    private SolveBoard m_State = null!;
 
     public LevelMaker(IVisitedStates? visited = null) => m_Visited = visited ?? new PackedVisitedStates();
 
@@ -37,19 +39,20 @@ public sealed class LevelMaker
                 for (int b = 0; b < tubeSize; b++) tube.AddBallAtTop(colors[i]);
             board.Add(tube);
         }
-        StartMakeLevel(board, randomSeed, Math.Max(0, colorNumber - 1));
+        StartMakeLevel(board, randomSeed);
 
         var level = new LevelData { numberTube = tubeNumber };
         foreach (var tube in board) level.tubes.Add(tube.ToTubeData());
         return level;
     }
 
-    private void StartMakeLevel(List<Tube> board, int randomSeed, int maxColor)
+    private void StartMakeLevel(List<Tube> board, int randomSeed)
     {
         var clock = Stopwatch.StartNew();
         TryCount = 0;
         m_DictListIndex.Clear();
-        m_Visited.Reset(board.Count, board.Count == 0 ? 0 : board[0].size, maxColor);
+        m_State = new SolveBoard(board);
+        m_Visited.Reset(m_State);
         TryMakeLevel(board, 1, randomSeed);
         MoveEmptyTubesLast(board);
         Log.Info($"End Shuffle Level {CurrentLevel + 1}. Time (s): {clock.Elapsed.TotalSeconds}");
@@ -69,7 +72,8 @@ public sealed class LevelMaker
     private bool TryMakeLevel(List<Tube> board, int move, int seed)
     {
         if (move > MAX_MOVES) return false;
-        if (!m_Visited.Add(board)) return false;
+        m_State.Load(board);
+        if (!m_Visited.Add(m_State)) return false;
         if (TryCount > solveMaxTryCount) return false;
         TryCount++;
 

@@ -8,18 +8,24 @@ public sealed record SolveLimits(float MaxTimeSeconds = 120, int MaxTryCount = 1
 /// <summary>
 /// One depth-first search for a sequence of pours that solves a board. Candidates are tried in a
 /// fixed order; a state is expanded at most once; a path as long as the best solution found is
-/// pruned. The search moves balls in place and undoes them. It runs on one thread; another thread
-/// may read <see cref="ResultCount"/>, then <see cref="BestSolve"/>, and may call <see cref="Stop"/>.
+/// pruned. The search moves balls in place on its own <see cref="SolveBoard"/> and undoes them.
+/// It runs on one thread; another thread may read <see cref="ResultCount"/>, then
+/// <see cref="BestSolve"/>, and may call <see cref="Stop"/>.
 /// </summary>
 public sealed class SolveSearch
 {
+    private readonly record struct Step(int From, int To, int Count);
+
     private readonly Tube[] m_Tubes;
     private readonly SolveLimits m_Limits;
     private readonly IVisitedStates m_DictInfo;
-    private readonly List<Move> m_CurSolve = new();
     private readonly Stopwatch m_Clock = new();
+    private readonly SolveBoard m_Board;
+    private Step[] m_CurSolve = new Step[64];
+    private int m_Depth;
     private long m_DeadlineTicks;
     private volatile bool m_StopRequested;
+    private volatile bool m_Finished;
     private volatile int m_ResultCount;
     private volatile List<Move> m_BestSolve = new();
 
@@ -28,6 +34,8 @@ public sealed class SolveSearch
         m_Tubes = tubes;
         m_Limits = limits;
         m_DictInfo = visited ?? new PackedVisitedStates();
+        // Built on the caller's thread, so a board the search cannot take is refused there.
+        m_Board = new SolveBoard(tubes);
     }
 
     public IReadOnlyList<Tube> Tubes => m_Tubes;
@@ -41,27 +49,26 @@ public sealed class SolveSearch
     public bool IsStopped => m_StopRequested;
     /// <summary>The search has returned on its own thread.</summary>
     public bool IsFinished => m_Finished;
-    private volatile bool m_Finished;
 
     /// <summary>Ends the search at its next step; nothing is published after this.</summary>
     public void Stop() => m_StopRequested = true;
 
     public void Run()
     {
-        int maxBalls = 0, maxColor = 0;
-        foreach (var t in m_Tubes)
+        try
         {
-            maxBalls = Math.Max(maxBalls, Math.Max(t.size, t.balls.Count));
-            foreach (var b in t.balls) maxColor = Math.Max(maxColor, b);
+            m_DictInfo.Reset(m_Board);
+            m_Depth = 0;
+            m_Clock.Restart();
+            double limitTicks = m_Limits.MaxTimeSeconds * Stopwatch.Frequency;
+            m_DeadlineTicks = limitTicks >= long.MaxValue / 2 ? long.MaxValue : Stopwatch.GetTimestamp() + (long)limitTicks;
+            TrySolve();
+            m_Clock.Stop();
         }
-        m_DictInfo.Reset(m_Tubes.Length, maxBalls, maxColor);
-        m_CurSolve.Clear();
-        m_Clock.Restart();
-        double limitTicks = m_Limits.MaxTimeSeconds * Stopwatch.Frequency;
-        m_DeadlineTicks = limitTicks >= long.MaxValue / 2 ? long.MaxValue : Stopwatch.GetTimestamp() + (long)limitTicks;
-        TrySolve();
-        m_Clock.Stop();
-        m_Finished = true;
+        finally
+        {
+            m_Finished = true;
+        }
     }
 
     private bool IsNeedStop() =>
@@ -72,26 +79,26 @@ public sealed class SolveSearch
 
     private void TrySolve()
     {
-        if (!m_DictInfo.Add(m_Tubes)) return;
-        var tubes = m_Tubes;
-        for (int i = 0; i < tubes.Length; i++)
+        var board = m_Board;
+        if (!m_DictInfo.Add(board)) return;
+        int tubes = board.TubeCount, size = board.Size;
+        for (int i = 0; i < tubes; i++)
         {
             if (IsNeedStop()) return;
             TryCount++;
-            var source = tubes[i];
-            if (source.IsEmpty() || (source.balls.Count >= source.size - 1 && source.IsSameColor()) || source.IsSolve()) continue;
-            int c = source.GetTopColor();
-            int r = source.CountTopBall();
-            bool sourcePure = source.IsSameColor();
+            int count = board.Count(i);
+            bool sourcePure = board.IsPure(i);
+            if (count == 0 || (count >= size - 1 && sourcePure) || board.IsSolved(i)) continue;
+            int c = board.Top(i);
+            int r = board.Run(i);
 
             // Merge into a tube that already holds only this colour.
             bool merged = false;
-            for (int t = 0; t < tubes.Length; t++)
+            for (int t = 0; t < tubes; t++)
             {
-                var target = tubes[t];
-                if (t == i || !target.IsHaveSlot() || !target.IsSameColor(c) || target.IsEmpty()) continue;
-                if (sourcePure && r > target.CountTopBall()) continue;
-                MoveBall(i, t, Math.Min(target.SlotRemain(), r));
+                if (t == i || !board.HasSlot(t) || board.Count(t) == 0 || !board.IsPure(t) || board.Top(t) != c) continue;
+                if (sourcePure && r > board.Run(t)) continue;
+                MoveBall(i, t, Math.Min(board.SlotRemain(t), r));
                 merged = true;
             }
             if (merged) continue;
@@ -100,9 +107,9 @@ public sealed class SolveSearch
             if (sourcePure)
             {
                 int room = 0;
-                for (int t = 0; t < tubes.Length; t++)
-                    if (t != i && !tubes[t].IsEmpty() && tubes[t].GetTopColor() == c) room += tubes[t].SlotRemain();
-                if (room >= source.balls.Count)
+                for (int t = 0; t < tubes; t++)
+                    if (t != i && board.Count(t) > 0 && board.Top(t) == c) room += board.SlotRemain(t);
+                if (room >= count)
                 {
                     MoveMakeEmptyTube(i);
                     continue;
@@ -110,18 +117,18 @@ public sealed class SolveSearch
             }
 
             // Everything else: one empty target at most, and every tube showing the same colour.
-            // The colour test does not check emptiness, so for colour 0 every empty tube with room matches.
+            // The colour test does not check emptiness (an empty tube's top reads as 0), so for
+            // colour 0 every empty tube with room matches.
             bool usedEmpty = false;
-            for (int t = 0; t < tubes.Length; t++)
+            for (int t = 0; t < tubes; t++)
             {
                 if (t == i) continue;
-                var target = tubes[t];
-                bool intoEmpty = !usedEmpty && target.IsEmpty() && !sourcePure;
-                if (intoEmpty || (target.IsHaveSlot() && target.GetTopColor() == c))
+                bool targetEmpty = board.Count(t) == 0;
+                bool intoEmpty = !usedEmpty && targetEmpty && !sourcePure;
+                if (intoEmpty || (board.HasSlot(t) && board.Top(t) == c))
                 {
-                    bool wasEmpty = target.IsEmpty();
-                    MoveBall(i, t, Math.Min(target.SlotRemain(), r));
-                    if (wasEmpty) usedEmpty = true;
+                    MoveBall(i, t, Math.Min(board.SlotRemain(t), r));
+                    if (targetEmpty) usedEmpty = true;
                 }
             }
         }
@@ -129,40 +136,34 @@ public sealed class SolveSearch
 
     private void MoveBall(int from, int to, int count)
     {
-        Shift(from, to, count);
-        m_CurSolve.Add(new Move(from, to, false, count));
+        m_Board.Move(from, to, count);
+        PushStep(from, to, count);
         CheckTrySolveRecursive();
-        Shift(to, from, count);
-        m_CurSolve.RemoveAt(m_CurSolve.Count - 1);
+        m_Board.Move(to, from, count);
+        m_Depth--;
     }
 
-    private void Shift(int from, int to, int count)
+    private void PushStep(int from, int to, int count)
     {
-        var source = m_Tubes[from];
-        var target = m_Tubes[to];
-        for (int k = 0; k < count; k++)
-        {
-            target.AddBallAtTop(source.GetTopColor());
-            source.RemoveBallAtTop();
-        }
+        if (m_Depth == m_CurSolve.Length) Array.Resize(ref m_CurSolve, m_CurSolve.Length * 2);
+        m_CurSolve[m_Depth++] = new Step(from, to, count);
     }
 
     /// <summary>Pours a pure source into the tubes showing its colour, one recorded move per tube, until it is empty.</summary>
     private void MoveMakeEmptyTube(int from)
     {
-        var source = m_Tubes[from];
-        int c = source.GetTopColor();
-        for (int t = 0; t < m_Tubes.Length; t++)
+        var board = m_Board;
+        int c = board.Top(from);
+        for (int t = 0; t < board.TubeCount; t++)
         {
-            var target = m_Tubes[t];
-            if (t == from || target.IsEmpty() || target.GetTopColor() != c || !target.IsHaveSlot()) continue;
-            int count = Math.Min(target.SlotRemain(), source.CountTopBall());
-            Shift(from, t, count);
-            m_CurSolve.Add(new Move(from, t, false, count));
-            if (source.IsEmpty()) CheckTrySolveRecursive();
+            if (t == from || board.Count(t) == 0 || board.Top(t) != c || !board.HasSlot(t)) continue;
+            int count = Math.Min(board.SlotRemain(t), board.Run(from));
+            board.Move(from, t, count);
+            PushStep(from, t, count);
+            if (board.Count(from) == 0) CheckTrySolveRecursive();
             else MoveMakeEmptyTube(from);
-            Shift(t, from, count);
-            m_CurSolve.RemoveAt(m_CurSolve.Count - 1);
+            board.Move(t, from, count);
+            m_Depth--;
             return;
         }
     }
@@ -170,19 +171,18 @@ public sealed class SolveSearch
     private void CheckTrySolveRecursive()
     {
         if (m_StopRequested) return;
-        bool solved = true;
-        foreach (var t in m_Tubes)
-            if (!t.IsSolve()) { solved = false; break; }
-        if (solved)
+        if (m_Board.UnsolvedCount == 0)
         {
-            if (m_CurSolve.Count < BestSolveSteps)
+            if (m_Depth < BestSolveSteps)
             {
-                m_BestSolve = m_CurSolve.Select(m => new Move(m.x, m.y, false, m.countBallMove)).ToList();
-                BestSolveSteps = m_CurSolve.Count;
+                var copy = new List<Move>(m_Depth);
+                for (int k = 0; k < m_Depth; k++) copy.Add(new Move(m_CurSolve[k].From, m_CurSolve[k].To, false, m_CurSolve[k].Count));
+                m_BestSolve = copy;
+                BestSolveSteps = m_Depth;
                 m_ResultCount++;
             }
             return;
         }
-        if (m_CurSolve.Count < BestSolveSteps) TrySolve();
+        if (m_Depth < BestSolveSteps) TrySolve();
     }
 }

@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Tarn.Solve;
+
+/// <summary>
+/// The search's working board: balls in one flat array (a fixed number of slots per tube, bottom
+/// first), with each tube's ball count and top run kept up to date on every move, so every tube
+/// query is a lookup. A tube is pure exactly when its top run covers all its balls.
+/// It also keeps the packed state key current: each slot owns a fixed bit field holding colour + 1
+/// (0 when no ball), so a move flips a few bits instead of re-encoding the board.
+/// </summary>
+public sealed class SolveBoard
+{
+    private readonly int[] m_Cells;
+    private readonly int[] m_Count;
+    private readonly int[] m_Run;
+    private readonly ulong[] m_Key;
+
+    public int TubeCount { get; }
+    /// <summary>The capacity every tube is searched with.</summary>
+    public int Size { get; }
+    /// <summary>Slots per tube: the capacity, or more when a tube already holds more balls.</summary>
+    public int Slots { get; }
+    public int MaxColor { get; }
+    /// <summary>Bits of one slot in the packed key.</summary>
+    public int BitsPerBall { get; }
+    /// <summary>Tubes that are neither empty nor full of one colour.</summary>
+    public int UnsolvedCount { get; private set; }
+
+    public SolveBoard(IReadOnlyList<Tube> tubes)
+    {
+        TubeCount = tubes.Count;
+        int slots = 1, maxColor = 0;
+        foreach (var t in tubes)
+        {
+            slots = Math.Max(slots, Math.Max(t.size, t.balls.Count));
+            foreach (var b in t.balls)
+            {
+                if (b < 0) throw new ArgumentException($"tube {t.index} holds colour {b}; colour ids start at 0");
+                maxColor = Math.Max(maxColor, b);
+            }
+        }
+        Size = tubes.Count == 0 ? 0 : tubes[0].size;
+        Slots = slots;
+        MaxColor = maxColor;
+        BitsPerBall = Math.Max(1, 32 - BitOperations.LeadingZeroCount((uint)maxColor + 1));
+        m_Cells = new int[TubeCount * Slots];
+        m_Count = new int[TubeCount];
+        m_Run = new int[TubeCount];
+        m_Key = new ulong[Math.Max(1, (int)(((long)TubeCount * Slots * BitsPerBall + 63) / 64))];
+        Load(tubes);
+    }
+
+    /// <summary>Replaces the contents by <paramref name="tubes"/>, which must have this board's shape.</summary>
+    public void Load(IReadOnlyList<Tube> tubes)
+    {
+        if (tubes.Count != TubeCount) throw new ArgumentException("a board of another tube count");
+        Array.Clear(m_Key);
+        UnsolvedCount = 0;
+        for (int t = 0; t < TubeCount; t++)
+        {
+            if (tubes[t].size != Size) throw new ArgumentException("every tube of a board has the same size");
+            var balls = tubes[t].balls;
+            if (balls.Count > Slots) throw new ArgumentException("a tube holds more balls than the board has slots");
+            m_Count[t] = 0;
+            m_Run[t] = 0;
+            foreach (var b in balls)
+            {
+                if ((uint)b > (uint)MaxColor) throw new ArgumentException($"colour {b} outside the board's range");
+                Push(t, b);
+            }
+            if (!IsSolved(t)) UnsolvedCount++;
+        }
+    }
+
+    public ReadOnlySpan<ulong> Key => m_Key;
+
+    public int Count(int t) => m_Count[t];
+    /// <summary>The top ball; 0 when empty, like the solver tube.</summary>
+    public int Top(int t) => m_Count[t] == 0 ? 0 : m_Cells[t * Slots + m_Count[t] - 1];
+    public int Run(int t) => m_Run[t];
+    public int Ball(int t, int position) => m_Cells[t * Slots + position];
+    public bool IsPure(int t) => m_Run[t] == m_Count[t];
+    public bool IsSolved(int t) => m_Count[t] == 0 || (m_Count[t] == Size && m_Run[t] == m_Count[t]);
+    public bool HasSlot(int t) => m_Count[t] < Size;
+    public int SlotRemain(int t) => m_Count[t] < Size ? Size - m_Count[t] : 0;
+
+    /// <summary>Moves the top <paramref name="count"/> balls of one tube onto another.</summary>
+    public void Move(int from, int to, int count)
+    {
+        int before = (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1);
+        int color = Top(from);
+        for (int k = 0; k < count; k++)
+        {
+            Pop(from);
+            Push(to, color);
+        }
+        UnsolvedCount += (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1) - before;
+    }
+
+    private void Push(int t, int color)
+    {
+        int n = m_Count[t];
+        int cell = t * Slots + n;
+        m_Run[t] = n > 0 && m_Cells[cell - 1] == color ? m_Run[t] + 1 : 1;
+        m_Cells[cell] = color;
+        m_Count[t] = n + 1;
+        Flip(cell, color);
+    }
+
+    private void Pop(int t)
+    {
+        int n = m_Count[t] - 1;
+        int cell = t * Slots + n;
+        Flip(cell, m_Cells[cell]);
+        m_Count[t] = n;
+        if (m_Run[t] > 1) { m_Run[t]--; return; }
+        // The run below the removed ball starts over: count it from the new top down.
+        int run = 0, start = t * Slots;
+        for (int i = n - 1; i >= 0 && m_Cells[start + i] == m_Cells[start + n - 1]; i--) run++;
+        m_Run[t] = run;
+    }
+
+    /// <summary>XORs colour + 1 into the key bits of one slot: adds a ball to an empty slot or removes it.</summary>
+    private void Flip(int cell, int color)
+    {
+        ulong v = (uint)color + 1UL;
+        long bit = (long)cell * BitsPerBall;
+        int w = (int)(bit >> 6), off = (int)(bit & 63);
+        m_Key[w] ^= v << off;
+        if (off + BitsPerBall > 64) m_Key[w + 1] ^= v >> (64 - off);
+    }
+}
