@@ -5,15 +5,19 @@ namespace Tarn.Solve;
 /// <summary>
 /// Visited board states as the board's packed keys (see <see cref="SolveBoard"/>): balls sit
 /// contiguously from the bottom of each tube's fixed bit field, so two boards have equal keys
-/// exactly when their state strings are equal. Keys live in one flat array; an open-addressing
-/// table of entry numbers finds them. Nothing is allocated per state except when the arrays grow.
+/// exactly when their state strings are equal. The keys sit inline in one open-addressing table
+/// with linear probing, so a lookup touches one stretch of memory and nothing is allocated per
+/// state. An all-zero key (the board with no balls) marks a free slot, so that board is kept aside.
 /// </summary>
 public sealed class PackedVisitedStates : IVisitedStates
 {
+    private const int INITIAL_SLOTS = 1024;
+
     private int m_Words;
-    private ulong[] m_Keys = [];
-    private int[] m_Table = [];
-    private int m_Count, m_Mask;
+    private ulong[] m_Slots = [];
+    private int m_Mask;
+    private int m_Count;
+    private bool m_HasEmptyBoard;
 
     public int Count => m_Count;
 
@@ -21,29 +25,42 @@ public sealed class PackedVisitedStates : IVisitedStates
     {
         m_Words = board.Key.Length;
         m_Count = 0;
-        if (m_Table.Length == 0 || m_Table.Length > 1 << 16) m_Table = new int[1024];
-        else Array.Clear(m_Table);
-        m_Mask = m_Table.Length - 1;
-        if (m_Keys.Length < 512 * m_Words || m_Keys.Length > (1 << 16) * m_Words) m_Keys = new ulong[512 * m_Words];
+        m_HasEmptyBoard = false;
+        if (m_Slots.Length == INITIAL_SLOTS * m_Words) Array.Clear(m_Slots);
+        else m_Slots = new ulong[INITIAL_SLOTS * m_Words];
+        m_Mask = INITIAL_SLOTS - 1;
     }
 
     public bool Add(SolveBoard board)
     {
         var key = board.Key;
         if (key.Length != m_Words) throw new InvalidOperationException("board shape changed without Reset");
+        if (IsZero(key))
+        {
+            if (m_HasEmptyBoard) return false;
+            m_HasEmptyBoard = true;
+            m_Count++;
+            return true;
+        }
+        int words = m_Words;
         int slot = (int)Hash(key) & m_Mask;
         while (true)
         {
-            int entry = m_Table[slot];
-            if (entry == 0) break;
-            if (m_Keys.AsSpan((entry - 1) * m_Words, m_Words).SequenceEqual(key)) return false;
+            var stored = m_Slots.AsSpan(slot * words, words);
+            if (IsZero(stored)) break;
+            if (stored.SequenceEqual(key)) return false;
             slot = (slot + 1) & m_Mask;
         }
-        if (m_Count * m_Words == m_Keys.Length) Array.Resize(ref m_Keys, m_Keys.Length * 2);
-        key.CopyTo(m_Keys.AsSpan(m_Count * m_Words, m_Words));
+        key.CopyTo(m_Slots.AsSpan(slot * words, words));
         m_Count++;
-        m_Table[slot] = m_Count;
-        if (m_Count * 2 > m_Table.Length) Grow();
+        if (m_Count * 2 > m_Mask + 1) Grow();
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsZero(ReadOnlySpan<ulong> key)
+    {
+        foreach (var w in key) if (w != 0) return false;
         return true;
     }
 
@@ -62,13 +79,18 @@ public sealed class PackedVisitedStates : IVisitedStates
 
     private void Grow()
     {
-        m_Table = new int[m_Table.Length * 2];
-        m_Mask = m_Table.Length - 1;
-        for (int e = 0; e < m_Count; e++)
+        int words = m_Words;
+        var old = m_Slots;
+        int slots = (m_Mask + 1) * 2;
+        m_Slots = new ulong[slots * words];
+        m_Mask = slots - 1;
+        for (int i = 0; i < old.Length; i += words)
         {
-            int slot = (int)Hash(m_Keys.AsSpan(e * m_Words, m_Words)) & m_Mask;
-            while (m_Table[slot] != 0) slot = (slot + 1) & m_Mask;
-            m_Table[slot] = e + 1;
+            var key = old.AsSpan(i, words);
+            if (IsZero(key)) continue;
+            int slot = (int)Hash(key) & m_Mask;
+            while (!IsZero(m_Slots.AsSpan(slot * words, words))) slot = (slot + 1) & m_Mask;
+            key.CopyTo(m_Slots.AsSpan(slot * words, words));
         }
     }
 }

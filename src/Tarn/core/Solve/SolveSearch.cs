@@ -71,11 +71,13 @@ public sealed class SolveSearch
         }
     }
 
+    // Reading the clock costs about as much as a search step, so it is read every 64 steps:
+    // a time limit is overshot by microseconds at most; the other tests hold exactly.
     private bool IsNeedStop() =>
         m_StopRequested
         || (m_Limits.StopOnFirstResult && m_ResultCount > 0)
-        || Stopwatch.GetTimestamp() > m_DeadlineTicks
-        || TryCount > m_Limits.MaxTryCount;
+        || TryCount > m_Limits.MaxTryCount
+        || ((TryCount & 63) == 0 && Stopwatch.GetTimestamp() > m_DeadlineTicks);
 
     private void TrySolve()
     {
