@@ -31,9 +31,11 @@ public sealed class PackedVisitedStates : IVisitedStates
         m_Mask = INITIAL_SLOTS - 1;
     }
 
-    public bool Add(SolveBoard board)
+    public bool Add(SolveBoard board) => Add(board.Key);
+
+    /// <summary>Records one packed key of the shape given at <see cref="Reset"/>; false when already recorded.</summary>
+    public bool Add(ReadOnlySpan<ulong> key)
     {
-        var key = board.Key;
         if (key.Length != m_Words) throw new InvalidOperationException("board shape changed without Reset");
         if (IsZero(key))
         {
