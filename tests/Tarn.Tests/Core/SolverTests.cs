@@ -38,6 +38,24 @@ public class SolverTests
     }
 
     [Fact]
+    public void StopOnFirstKeepsTheFirstSolutionEvenWhenAShorterExists()
+    {
+        var level = LevelGenerator.SimpleGenerateLevel(0, 7, 4);
+        var first = Run(level, new SolveLimits(StopOnFirstResult: true));
+        var full = Run(level, new SolveLimits());
+        Assert.Equal(1, first.ResultCount);
+        Assert.True(full.ResultCount > 1);
+        Assert.True(full.BestSolveSteps < first.BestSolveSteps);
+    }
+
+    [Fact]
+    public void StateStringListsEveryTubeBottomFirstInBoardOrder()
+    {
+        var tubes = AutoSolve.BuildTubes(new LevelData { numberTube = 3, tubes = [new() { liquids = [2, 2, 0, 1] }, new() { liquids = [0] }] });
+        Assert.Equal("bacc a  ", AutoSolve.GetAllTubeInfoString(tubes));
+    }
+
+    [Fact]
     public void BoardsWithoutAMoveToTryHaveNoResult()
     {
         // Already solved; a pure nearly full tube beside an empty one; two size-2 tubes that lock up.
