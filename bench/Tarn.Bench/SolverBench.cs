@@ -38,35 +38,39 @@ public class SolverBench
 
     private static (int steps, int visited, int results, string moves) Outcome(LevelData board, bool first, IVisitedStates table)
     {
-        var s = Solve(board, first, table);
+        SolveSearch s = null!;
+        OnWorker(() => s = Solve(board, first, table));
         return (s.TryCount, s.VisitedCount, s.ResultCount, string.Join(";", s.BestSolve.Select(m => $"{m.x},{m.y},{m.countBallMove}")));
     }
 
     private static SolveSearch Solve(LevelData board, bool first, IVisitedStates table)
     {
         var search = new SolveSearch(AutoSolve.BuildTubes(board), new SolveLimits(float.MaxValue, 10_000_000, first), table);
-        // The search recurses once per move; give it the stack the game's worker has.
-        var t = new Thread(search.Run, 256 * 1024 * 1024);
+        search.Run();
+        return search;
+    }
+
+    // The search recurses once per move; it gets the stack the game's worker has. One worker runs
+    // the whole set, so thread start-up stays out of the figures.
+    private static void OnWorker(Action work)
+    {
+        var t = new Thread(() => work(), 256 * 1024 * 1024);
         t.Start();
         t.Join();
-        return search;
     }
 
     private IVisitedStates NewTable() => VisitedTable == Table.Packed ? new PackedVisitedStates() : new StringVisitedStates();
 
-    [Benchmark]
-    public long StopOnFirst_12Colors_Seeds0To1999()
+    private long SolveAll(List<LevelData> boards, bool first)
     {
         long steps = 0;
-        foreach (var b in m_FirstBoards) steps += Solve(b, true, NewTable()).TryCount;
+        OnWorker(() => { foreach (var b in boards) steps += Solve(b, first, NewTable()).TryCount; });
         return steps;
     }
 
     [Benchmark]
-    public long FullSearch_7Colors_Seeds0To4()
-    {
-        long steps = 0;
-        foreach (var b in m_FullBoards) steps += Solve(b, false, NewTable()).TryCount;
-        return steps;
-    }
+    public long StopOnFirst_12Colors_Seeds0To1999() => SolveAll(m_FirstBoards, true);
+
+    [Benchmark]
+    public long FullSearch_7Colors_Seeds0To4() => SolveAll(m_FullBoards, false);
 }

@@ -15,6 +15,12 @@ public sealed class SolveBoard
     private readonly int[] m_Count;
     private readonly int[] m_Run;
     private readonly ulong[] m_Key;
+    // Tube sets as bit masks (bit t = tube t), kept current by every move, so the search can walk
+    // just the tubes a rule can pick, still in index order.
+    private readonly ulong[] m_TopMask;
+    private ulong m_EmptyMask, m_PureMask, m_FullMask;
+
+    public const int MAX_TUBES = 64;
 
     public int TubeCount { get; }
     /// <summary>The capacity every tube is searched with.</summary>
@@ -29,6 +35,7 @@ public sealed class SolveBoard
 
     public SolveBoard(IReadOnlyList<Tube> tubes)
     {
+        if (tubes.Count > MAX_TUBES) throw new ArgumentException($"{tubes.Count} tubes, at most {MAX_TUBES}");
         TubeCount = tubes.Count;
         int slots = 1, maxColor = 0;
         foreach (var t in tubes)
@@ -48,6 +55,7 @@ public sealed class SolveBoard
         m_Count = new int[TubeCount];
         m_Run = new int[TubeCount];
         m_Key = new ulong[Math.Max(1, (int)(((long)TubeCount * Slots * BitsPerBall + 63) / 64))];
+        m_TopMask = new ulong[maxColor + 1];
         Load(tubes);
     }
 
@@ -56,6 +64,8 @@ public sealed class SolveBoard
     {
         if (tubes.Count != TubeCount) throw new ArgumentException("a board of another tube count");
         Array.Clear(m_Key);
+        Array.Clear(m_TopMask);
+        m_EmptyMask = m_PureMask = m_FullMask = 0;
         UnsolvedCount = 0;
         for (int t = 0; t < TubeCount; t++)
         {
@@ -70,7 +80,37 @@ public sealed class SolveBoard
                 Push(t, b);
             }
             if (!IsSolved(t)) UnsolvedCount++;
+            SetMasks(t);
         }
+    }
+
+    /// <summary>Non-empty tubes whose top ball is <paramref name="color"/>.</summary>
+    public ulong TopMask(int color) => (uint)color < (uint)m_TopMask.Length ? m_TopMask[color] : 0;
+    public ulong EmptyMask => m_EmptyMask;
+    /// <summary>Non-empty tubes of one colour.</summary>
+    public ulong PureMask => m_PureMask;
+    /// <summary>Tubes with no free slot.</summary>
+    public ulong FullMask => m_FullMask;
+
+    private void ClearMasks(int t)
+    {
+        ulong bit = 1UL << t;
+        if (m_Count[t] > 0) m_TopMask[Top(t)] &= ~bit;
+        m_EmptyMask &= ~bit;
+        m_PureMask &= ~bit;
+        m_FullMask &= ~bit;
+    }
+
+    private void SetMasks(int t)
+    {
+        ulong bit = 1UL << t;
+        if (m_Count[t] == 0) m_EmptyMask |= bit;
+        else
+        {
+            m_TopMask[Top(t)] |= bit;
+            if (m_Run[t] == m_Count[t]) m_PureMask |= bit;
+        }
+        if (m_Count[t] >= Size) m_FullMask |= bit;
     }
 
     public ReadOnlySpan<ulong> Key => m_Key;
@@ -89,12 +129,16 @@ public sealed class SolveBoard
     public void Move(int from, int to, int count)
     {
         int before = (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1);
+        ClearMasks(from);
+        ClearMasks(to);
         int color = Top(from);
         for (int k = 0; k < count; k++)
         {
             Pop(from);
             Push(to, color);
         }
+        SetMasks(from);
+        SetMasks(to);
         UnsolvedCount += (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1) - before;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 
 namespace Tarn.Solve;
 
@@ -94,11 +95,14 @@ public sealed class SolveSearch
             int c = board.Top(i);
             int r = board.Run(i);
 
+            ulong self = 1UL << i;
+            ulong showing = board.TopMask(c) & ~self;
+
             // Merge into a tube that already holds only this colour.
             bool merged = false;
-            for (int t = 0; t < tubes; t++)
+            for (ulong m = showing & board.PureMask & ~board.FullMask; m != 0; m &= m - 1)
             {
-                if (t == i || !board.HasSlot(t) || board.Count(t) == 0 || !board.IsPure(t) || board.Top(t) != c) continue;
+                int t = BitOperations.TrailingZeroCount(m);
                 if (sourcePure && r > board.Run(t)) continue;
                 MoveBall(i, t, Math.Min(board.SlotRemain(t), r));
                 merged = true;
@@ -109,8 +113,7 @@ public sealed class SolveSearch
             if (sourcePure)
             {
                 int room = 0;
-                for (int t = 0; t < tubes; t++)
-                    if (t != i && board.Count(t) > 0 && board.Top(t) == c) room += board.SlotRemain(t);
+                for (ulong m = showing; m != 0; m &= m - 1) room += board.SlotRemain(BitOperations.TrailingZeroCount(m));
                 if (room >= count)
                 {
                     MoveMakeEmptyTube(i);
@@ -121,17 +124,17 @@ public sealed class SolveSearch
             // Everything else: one empty target at most, and every tube showing the same colour.
             // The colour test does not check emptiness (an empty tube's top reads as 0), so for
             // colour 0 every empty tube with room matches.
+            bool emptyMatchesColor = c == 0 && size > 0;
+            ulong empties = board.EmptyMask & ~self;
+            ulong targets = (showing & ~board.FullMask) | (emptyMatchesColor || !sourcePure ? empties : 0);
             bool usedEmpty = false;
-            for (int t = 0; t < tubes; t++)
+            for (ulong m = targets; m != 0; m &= m - 1)
             {
-                if (t == i) continue;
-                bool targetEmpty = board.Count(t) == 0;
-                bool intoEmpty = !usedEmpty && targetEmpty && !sourcePure;
-                if (intoEmpty || (board.HasSlot(t) && board.Top(t) == c))
-                {
-                    MoveBall(i, t, Math.Min(board.SlotRemain(t), r));
-                    if (targetEmpty) usedEmpty = true;
-                }
+                int t = BitOperations.TrailingZeroCount(m);
+                bool targetEmpty = (empties & (1UL << t)) != 0;
+                if (targetEmpty && !emptyMatchesColor && usedEmpty) continue;
+                MoveBall(i, t, Math.Min(board.SlotRemain(t), r));
+                if (targetEmpty) usedEmpty = true;
             }
         }
     }
@@ -155,19 +158,16 @@ public sealed class SolveSearch
     private void MoveMakeEmptyTube(int from)
     {
         var board = m_Board;
-        int c = board.Top(from);
-        for (int t = 0; t < board.TubeCount; t++)
-        {
-            if (t == from || board.Count(t) == 0 || board.Top(t) != c || !board.HasSlot(t)) continue;
-            int count = Math.Min(board.SlotRemain(t), board.Run(from));
-            board.Move(from, t, count);
-            PushStep(from, t, count);
-            if (board.Count(from) == 0) CheckTrySolveRecursive();
-            else MoveMakeEmptyTube(from);
-            board.Move(t, from, count);
-            m_Depth--;
-            return;
-        }
+        ulong open = board.TopMask(board.Top(from)) & ~board.FullMask & ~(1UL << from);
+        if (open == 0) return;
+        int t = BitOperations.TrailingZeroCount(open);
+        int count = Math.Min(board.SlotRemain(t), board.Run(from));
+        board.Move(from, t, count);
+        PushStep(from, t, count);
+        if (board.Count(from) == 0) CheckTrySolveRecursive();
+        else MoveMakeEmptyTube(from);
+        board.Move(t, from, count);
+        m_Depth--;
     }
 
     private void CheckTrySolveRecursive()
