@@ -25,6 +25,7 @@ public static class AssetFiles
         MissingMemberHandling = MissingMemberHandling.Error,
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
         FloatParseHandling = FloatParseHandling.Double,
+        Converters = { new ColorJsonConverter() },
     };
 
     /// <summary>The file's JSON, parsed, or an error naming what is wrong with it.</summary>
@@ -57,7 +58,12 @@ public static class AssetFiles
         }
         catch (JsonException e)
         {
-            var field = e is JsonSerializationException se ? se.Path ?? "" : "";
+            var field = e switch
+            {
+                JsonSerializationException se => se.Path ?? "",
+                JsonReaderException re => re.Path ?? "",
+                _ => "",
+            };
             throw new AssetException(file, field, Clean(e.Message));
         }
     }

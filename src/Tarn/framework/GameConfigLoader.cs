@@ -1,0 +1,198 @@
+using System.Numerics;
+using Newtonsoft.Json;
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// Builds the <see cref="GameConfig"/> from the designer files under the assets folder and checks
+/// every value the game relies on. Any fault throws an <see cref="AssetException"/> naming the
+/// file, the field and what is wrong, so start-up stops with one clear line instead of the game
+/// failing later on a half-read table.
+/// </summary>
+public static class GameConfigLoader
+{
+    public const string GAME_FILE = "config/game_config.json";
+    public const string COLORS_FILE = "config/colors.json";
+    public const string ANIMATIONS_FILE = "config/animations.json";
+    public const string SOUNDS_FILE = "config/sounds.json";
+    public const string INTERSTITIALS_FILE = "config/interstitials.json";
+    public const string HINT_SKILLS_FILE = "config/hint_skills.json";
+    public const string LIVES_FILE = "config/lives.json";
+    public const string AGES_FILE = "config/ages.json";
+    public const string ATT_FILE = "config/att.json";
+
+    /// <summary>The fewest liquid colours a board of 15 tubes with one extra tube needs.</summary>
+    public const int MIN_COLORS = 12;
+
+    public static GameConfig Load()
+    {
+        var config = AssetFiles.Read<GameConfig>(GAME_FILE);
+        CheckGame(config);
+        config.colorData = LoadColors();
+        var animations = AssetFiles.Read<AnimationSet>(ANIMATIONS_FILE);
+        config.animDataV1 = CheckAnimation(animations.animDataV1, nameof(AnimationSet.animDataV1));
+        config.animDataV2 = CheckAnimation(animations.animDataV2, nameof(AnimationSet.animDataV2));
+        config.animDataSplitItRight = CheckAnimation(animations.animDataSplitItRight, nameof(AnimationSet.animDataSplitItRight));
+        config.soundData = LoadSounds();
+        config.interDelayConfig = LoadInterstitials();
+        config.hintSkillConfig = LoadHintSkills();
+        config.liveConfig = LoadLives();
+        config.dataAge = LoadAges();
+        config.attSetConfig = LoadAtt();
+        return config;
+    }
+
+    private static void CheckGame(GameConfig c)
+    {
+        const string f = GAME_FILE;
+        NotNegative(c.watchAdDelayDuration, f, nameof(c.watchAdDelayDuration));
+        NotNegative(c.watchAdInShopMoneyReward, f, nameof(c.watchAdInShopMoneyReward));
+        NotNegative(c.priceRandomBall, f, nameof(c.priceRandomBall));
+        NotNegative(c.priceRandomTube, f, nameof(c.priceRandomTube));
+        NotNegative(c.priceRandomTheme, f, nameof(c.priceRandomTheme));
+        Range(c.levelProgressAddValue, f, nameof(c.levelProgressAddValue));
+        AssetFiles.Check(c.levelProgressAddValue.Y <= 1f, f, nameof(c.levelProgressAddValue),
+            $"its maximum {c.levelProgressAddValue.Y} is above 1, the whole gift");
+        Range(c.moneyEachLevelRange, f, nameof(c.moneyEachLevelRange));
+    }
+
+    private static ColorData LoadColors()
+    {
+        const string f = COLORS_FILE;
+        var c = AssetFiles.Read<ColorData>(f);
+        AssetFiles.Check(c.colors.Length >= MIN_COLORS, f, nameof(c.colors),
+            $"has {c.colors.Length} colours, needs at least {MIN_COLORS}");
+        AssetFiles.Check(c.colorsNightV1.Length >= c.colors.Length, f, nameof(c.colorsNightV1),
+            $"has {c.colorsNightV1.Length} colours, fewer than the {c.colors.Length} of colors");
+        return c;
+    }
+
+    private static AnimationData CheckAnimation(AnimationData a, string record)
+    {
+        const string f = ANIMATIONS_FILE;
+        NotNegative(a.timeTubeMoveUp, f, $"{record}.{nameof(a.timeTubeMoveUp)}");
+        NotNegative(a.timeTubeMoveToDesPos, f, $"{record}.{nameof(a.timeTubeMoveToDesPos)}");
+        NotNegative(a.timeLiquidOut, f, $"{record}.{nameof(a.timeLiquidOut)}");
+        NotNegative(a.timeTubeReturn, f, $"{record}.{nameof(a.timeTubeReturn)}");
+        NotNegative(a.numSplashLiquid, f, $"{record}.{nameof(a.numSplashLiquid)}");
+        NotNegative(a.timeSplashIdleWater, f, $"{record}.{nameof(a.timeSplashIdleWater)}");
+        NotNegative(a.timeRotateBack, f, $"{record}.{nameof(a.timeRotateBack)}");
+        NotNegative(a.timeDelayLiquidIn, f, $"{record}.{nameof(a.timeDelayLiquidIn)}");
+        return a;
+    }
+
+    private static SoundData LoadSounds()
+    {
+        const string f = SOUNDS_FILE;
+        var s = AssetFiles.Read<SoundData>(f);
+        NotBlank(s.pourWater, f, nameof(s.pourWater));
+        NotBlank(s.waterInSound, f, nameof(s.waterInSound));
+        NotBlank(s.pourWaterV2, f, nameof(s.pourWaterV2));
+        NotBlank(s.completeTube, f, nameof(s.completeTube));
+        return s;
+    }
+
+    private static InterDelayConfig LoadInterstitials()
+    {
+        const string f = INTERSTITIALS_FILE;
+        var c = AssetFiles.Read<InterDelayConfig>(f);
+        NotNegative(c.inter30CountRequire, f, nameof(c.inter30CountRequire));
+        NotNegative(c.inter45CountRequire, f, nameof(c.inter45CountRequire));
+        NotNegative(c.inter60CountRequire, f, nameof(c.inter60CountRequire));
+        NotNegative(c.inter90CountRequire, f, nameof(c.inter90CountRequire));
+        NotNegative(c.inter120CountRequire, f, nameof(c.inter120CountRequire));
+        return c;
+    }
+
+    private static HintSkillConfig LoadHintSkills()
+    {
+        const string f = HINT_SKILLS_FILE;
+        var c = AssetFiles.Read<HintSkillConfig>(f);
+        for (int i = 0; i < c.listSkill.Count; i++)
+        {
+            var s = c.listSkill[i];
+            var at = $"{nameof(c.listSkill)}[{i}]";
+            Defined(s.skillType, f, $"{at}.{nameof(s.skillType)}");
+            AssetFiles.Check(c.listSkill.FindIndex(o => o.skillType == s.skillType) == i, f, $"{at}.{nameof(s.skillType)}",
+                $"{s.skillType} is listed twice");
+            AssetFiles.Check(s.amountInPack >= 1, f, $"{at}.{nameof(s.amountInPack)}", $"is {s.amountInPack}, a pack holds at least 1");
+            NotNegative(s.gold, f, $"{at}.{nameof(s.gold)}");
+        }
+        foreach (var type in Enum.GetValues<HintSkillType>())
+            AssetFiles.Check(c.GetSkillInfo(type) is not null, f, nameof(c.listSkill), $"has no entry for {type}");
+        return c;
+    }
+
+    private static LiveConfig LoadLives()
+    {
+        const string f = LIVES_FILE;
+        var c = AssetFiles.Read<LiveConfig>(f);
+        AssetFiles.Check(c.maxLive >= 1, f, nameof(c.maxLive), $"is {c.maxLive}, needs at least 1");
+        AssetFiles.Check(c.countdownTime >= 1, f, nameof(c.countdownTime), $"is {c.countdownTime}, needs at least 1 second");
+        AssetFiles.Check(c.countdownInfiniteTime >= 1, f, nameof(c.countdownInfiniteTime), $"is {c.countdownInfiniteTime}, needs at least 1 second");
+        NotNegative(c.goldRefill, f, nameof(c.goldRefill));
+        return c;
+    }
+
+    private static DataProgressAge LoadAges()
+    {
+        const string f = AGES_FILE;
+        var c = AssetFiles.Read<DataProgressAge>(f);
+        AssetFiles.Check(c.stageAge.Count > 0, f, nameof(c.stageAge), "lists no stage");
+        for (int i = 0; i < c.stageAge.Count; i++)
+        {
+            var s = c.stageAge[i];
+            var at = $"{nameof(c.stageAge)}[{i}]";
+            // Stages follow one another without gaps, so every level belongs to exactly one stage.
+            int expectedBegin = i == 0 ? 1 : c.stageAge[i - 1].levelEvolve + 1;
+            AssetFiles.Check(s.levelBegin == expectedBegin, f, $"{at}.{nameof(s.levelBegin)}",
+                $"is {s.levelBegin}, expected {expectedBegin} (stages start at level 1 and follow one another)");
+            AssetFiles.Check(s.levelEvolve >= s.levelBegin, f, $"{at}.{nameof(s.levelEvolve)}",
+                $"is {s.levelEvolve}, before the stage's first level {s.levelBegin}");
+            AssetFiles.Check(s.typeReward is ShopItemType.Tube or ShopItemType.Theme or ShopItemType.GoldPack, f,
+                $"{at}.{nameof(s.typeReward)}", $"is {s.typeReward}; a stage rewards Tube, Theme or GoldPack");
+        }
+        return c;
+    }
+
+    private static ATTSetConfig LoadAtt()
+    {
+        const string f = ATT_FILE;
+        var c = AssetFiles.Read<ATTSetConfig>(f);
+        AssetFiles.Check(c.configs.Count > 0, f, nameof(c.configs), "lists no configuration");
+        for (int i = 0; i < c.configs.Count; i++)
+        {
+            var a = c.configs[i];
+            var at = $"{nameof(c.configs)}[{i}]";
+            Defined(a.type, f, $"{at}.{nameof(a.type)}");
+            NotNegative(a.condition, f, $"{at}.{nameof(a.condition)}");
+            NotNegative(a.coolDownInMin, f, $"{at}.{nameof(a.coolDownInMin)}");
+        }
+        return c;
+    }
+
+    private static void NotNegative(double value, string file, string field) =>
+        AssetFiles.Check(value >= 0, file, field, $"is {value}, must not be negative");
+
+    private static void NotBlank(string value, string file, string field) =>
+        AssetFiles.Check(!string.IsNullOrWhiteSpace(value), file, field, "is empty");
+
+    /// <summary>A (min, max) range of amounts: both ends non-negative, min not above max.</summary>
+    private static void Range(Vector2 range, string file, string field)
+    {
+        AssetFiles.Check(range.X >= 0, file, field, $"its minimum {range.X} is negative");
+        AssetFiles.Check(range.X <= range.Y, file, field, $"its minimum {range.X} is above its maximum {range.Y}");
+    }
+
+    private static void Defined<T>(T value, string file, string field) where T : struct, Enum =>
+        AssetFiles.Check(Enum.IsDefined(value), file, field, $"{value} is not a {typeof(T).Name}");
+
+    /// <summary>The shape of the animations file: the three pour variants side by side.</summary>
+    private sealed class AnimationSet
+    {
+        [JsonProperty(Required = Required.Always)] public AnimationData animDataV1 = new();
+        [JsonProperty(Required = Required.Always)] public AnimationData animDataV2 = new();
+        [JsonProperty(Required = Required.Always)] public AnimationData animDataSplitItRight = new();
+    }
+}
