@@ -11,6 +11,9 @@ namespace Tarn;
 public sealed class GameConfig
 {
     public _EmptyConfig emptyConfig = new();
+    /// <summary>The tutorial boards by 0-based level index.</summary>
+    [JsonIgnore] public LevelList listLevelTutorial = new();
+    public LevelData levelData = new();
     [JsonIgnore] public ColorData colorData = new();
     [JsonIgnore] public AnimationData animDataV1 = new();
     [JsonIgnore] public AnimationData animDataV2 = new();
@@ -27,6 +30,8 @@ public sealed class GameConfig
     public long priceRandomBall = 300;
     public long priceRandomTube = 500;
     public long priceRandomTheme = 1000;
+    /// <summary>One design table per difficulty version, version 1 first.</summary>
+    [JsonIgnore] public List<LevelDesignConfig?> listLevelDesignConfig = [];
     /// <summary>Range (min, max) of the level-gift progress one level adds.</summary>
     public Vector2 levelProgressAddValue = new(0.15f, 0.25f);
     /// <summary>Range (min, max) of the gold one level rewards.</summary>
@@ -45,6 +50,22 @@ public sealed class GameConfig
         2930, 2950, 2980, 3004, 3020, 3046, 3054, 3118, 3145, 3234, 3262, 3282, 3286, 3332, 3350, 3394, 3460, 3470, 3472, 3648,
         3708, 3744, 3787, 3893, 3928, 3998, 4008, 4091, 4192, 4216, 4332, 4336, 4372, 4452, 4468, 4476, 4550, 4614, 4660, 4688,
     ];
+
+    /// <summary>
+    /// The design table of the settings' difficulty version, clamped to the tables there are; the
+    /// third table stands in for a version whose table is missing.
+    /// </summary>
+    public LevelDesignConfig GetLevelDesignConfig(Game game)
+    {
+        if (listLevelDesignConfig.Count == 0) throw new InvalidOperationException("no level design tables are loaded");
+        int i = Math.Clamp(game.difficultyVersion - 1, 0, listLevelDesignConfig.Count - 1);
+        return listLevelDesignConfig[i]
+               ?? listLevelDesignConfig.ElementAtOrDefault(FALLBACK_DESIGN_INDEX)
+               ?? throw new InvalidOperationException($"design table {i + 1} and its stand-in {FALLBACK_DESIGN_INDEX + 1} are both missing");
+    }
+
+    /// <summary>Index of the shipped difficulty curve, used when a version's own table is missing.</summary>
+    public const int FALLBACK_DESIGN_INDEX = 2;
 
     /// <summary>The pour timings the given settings select: the split pour wins over the version number.</summary>
     public AnimationData GetAnimData(Game game) =>

@@ -20,6 +20,27 @@ public class GameConfigTests
         Assert.Same(byName[expected], config.GetAnimData(new Game { isSplitItRight = split, animDataVersion = version }));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(4, 3)]
+    [InlineData(5, 3)]
+    [InlineData(99, 3)]
+    [InlineData(-4, 0)]
+    public void The_design_table_is_picked_by_difficulty_version_clamped_to_the_list(int version, int expected)
+    {
+        var config = new GameConfig { listLevelDesignConfig = [new(), new(), new(), new()] };
+        Assert.Same(config.listLevelDesignConfig[expected], config.GetLevelDesignConfig(new Game { difficultyVersion = version }));
+    }
+
+    [Fact]
+    public void A_missing_design_table_falls_back_to_the_third()
+    {
+        var config = new GameConfig { listLevelDesignConfig = [new(), null, new(), new()] };
+        Assert.Same(config.listLevelDesignConfig[2], config.GetLevelDesignConfig(new Game { difficultyVersion = 2 }));
+    }
+
     [Fact]
     public void The_five_tube_exception_list_holds_its_80_levels_in_order()
     {
