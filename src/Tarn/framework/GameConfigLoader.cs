@@ -38,6 +38,9 @@ public static class GameConfigLoader
 
     public const int MIN_COLORS = MAX_LEVEL_COLORS;
 
+    /// <summary>Tutorial boards are played with the game's starting capacity.</summary>
+    public const int TUTORIAL_CAPACITY = 4;
+
     public static GameConfig Load()
     {
         var config = AssetFiles.Read<GameConfig>(GAME_FILE);
@@ -200,9 +203,13 @@ public static class GameConfigLoader
             AssetFiles.Check(level.tubes.Count <= level.numberTube, f, $"{at}.tubes",
                 $"lists {level.tubes.Count} tubes, more than the board's {level.numberTube}");
             for (int t = 0; t < level.tubes.Count; t++)
+            {
+                AssetFiles.Check(level.tubes[t].liquids.Count <= TUTORIAL_CAPACITY, f, $"{at}.tubes[{t}].liquids",
+                    $"holds {level.tubes[t].liquids.Count} layers, more than the {TUTORIAL_CAPACITY} a tube takes");
                 foreach (var id in level.tubes[t].liquids)
                     AssetFiles.Check(id is >= 0 and < MAX_LEVEL_COLORS, f, $"{at}.tubes[{t}].liquids",
                         $"colour {id} is outside 0 to {MAX_LEVEL_COLORS - 1}");
+            }
         }
         return list;
     }

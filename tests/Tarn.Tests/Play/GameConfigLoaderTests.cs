@@ -215,6 +215,7 @@ public sealed class GameConfigLoaderTests : IDisposable
     [InlineData("{\"numberTube\": 3, \"tubes\": [{\"liquids\": [0]}, {\"liquids\": [0]}, {\"liquids\": []}, {\"liquids\": []}]}", "data[0].tubes")]
     [InlineData("{\"numberTube\": 4, \"tubes\": [{\"liquids\": [0, 12]}]}", "data[0].tubes[0].liquids")]
     [InlineData("{\"numberTube\": 4, \"tubes\": [{\"liquids\": [-1]}]}", "data[0].tubes[0].liquids")]
+    [InlineData("{\"numberTube\": 4, \"tubes\": [{\"liquids\": [0, 0, 1, 1, 0]}]}", "data[0].tubes[0].liquids")]
     public void A_bad_tutorial_board_is_refused(string board, string field)
     {
         File.WriteAllText(Path.Combine(m_Dir, GameConfigLoader.TUTORIAL_FILE), $"{{\"data\": [{board}]}}");
