@@ -22,24 +22,8 @@ public static class GameConfigLoader
     public const string AGES_FILE = "config/ages.json";
     public const string ATT_FILE = "config/att.json";
 
-    public const string TUTORIAL_FILE = "levels/tutorial.json";
-
-    /// <summary>File of the design table of a difficulty version (1-based).</summary>
-    public static string DesignFile(int version) => $"levels/design_v{version}.json";
-
-    public const int DIFFICULTY_VERSIONS = 12;
-    public const int MAX_TUBES = 15;
-
-    /// <summary>
-    /// Most colours a level may have: its colours, the two empty tubes and the extra tube a player
-    /// can add must fit the largest board. The colour table needs at least as many.
-    /// </summary>
-    public const int MAX_LEVEL_COLORS = MAX_TUBES - 3;
-
-    public const int MIN_COLORS = MAX_LEVEL_COLORS;
-
-    /// <summary>Tutorial boards are played with the game's starting capacity.</summary>
-    public const int TUTORIAL_CAPACITY = 4;
+    /// <summary>The colour table covers every colour id a level can have.</summary>
+    public const int MIN_COLORS = LevelDesignLoader.MAX_COLORS;
 
     public static GameConfig Load()
     {
@@ -56,8 +40,9 @@ public static class GameConfigLoader
         config.liveConfig = LoadLives();
         config.dataAge = LoadAges();
         config.attSetConfig = LoadAtt();
-        config.listLevelTutorial = LoadTutorial();
-        config.listLevelDesignConfig = [.. Enumerable.Range(1, DIFFICULTY_VERSIONS).Select(LoadDesign)];
+        config.listLevelTutorial = LevelDesignLoader.LoadTutorial();
+        config.listLevelDesignConfig = [.. LevelDesignLoader.LoadDesignTables()];
+        CheckTutorialColors(config.listLevelTutorial, config.colorData);
         return config;
     }
 
@@ -190,58 +175,14 @@ public static class GameConfigLoader
         return c;
     }
 
-    private static LevelList LoadTutorial()
+    /// <summary>A tutorial colour past the colour table would wrap onto another colour and look like it.</summary>
+    private static void CheckTutorialColors(LevelList tutorial, ColorData colors)
     {
-        const string f = TUTORIAL_FILE;
-        var list = AssetFiles.Read<LevelList>(f);
-        for (int i = 0; i < list.data.Count; i++)
-        {
-            var level = list.data[i];
-            var at = $"data[{i}]";
-            AssetFiles.Check(level.numberTube is >= 2 and <= MAX_TUBES, f, $"{at}.numberTube",
-                $"is {level.numberTube}, a board has 2 to {MAX_TUBES} tubes");
-            AssetFiles.Check(level.tubes.Count <= level.numberTube, f, $"{at}.tubes",
-                $"lists {level.tubes.Count} tubes, more than the board's {level.numberTube}");
-            for (int t = 0; t < level.tubes.Count; t++)
-            {
-                AssetFiles.Check(level.tubes[t].liquids.Count <= TUTORIAL_CAPACITY, f, $"{at}.tubes[{t}].liquids",
-                    $"holds {level.tubes[t].liquids.Count} layers, more than the {TUTORIAL_CAPACITY} a tube takes");
-                foreach (var id in level.tubes[t].liquids)
-                    AssetFiles.Check(id is >= 0 and < MAX_LEVEL_COLORS, f, $"{at}.tubes[{t}].liquids",
-                        $"colour {id} is outside 0 to {MAX_LEVEL_COLORS - 1}");
-            }
-        }
-        return list;
-    }
-
-    private static LevelDesignConfig LoadDesign(int version)
-    {
-        var f = DesignFile(version);
-        var table = AssetFiles.Read<LevelDesignConfig>(f);
-        var entries = table.listLevelConfig;
-        AssetFiles.Check(entries.Count > 0 && entries[0].levelStart == 1, f, "listLevelConfig[0].levelStart",
-            "the table must start with an entry for level 1");
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var e = entries[i];
-            var at = $"listLevelConfig[{i}]";
-            AssetFiles.Check(i == 0 || e.levelStart > entries[i - 1].levelStart, f, $"{at}.levelStart",
-                $"is {e.levelStart}, not after the previous entry's {(i == 0 ? 0 : entries[i - 1].levelStart)}");
-            CheckCount(e.ballTypeInfo, 1, MAX_LEVEL_COLORS, f, $"{at}.ballTypeInfo", "colours");
-            CheckCount(e.liquidPerTubeInfo, 1, int.MaxValue, f, $"{at}.liquidPerTubeInfo", "layers");
-        }
-        return table;
-    }
-
-    /// <summary>Both the usual and the exception value of a design entry lie in [min, max].</summary>
-    private static void CheckCount(LevelConfigInfo info, int min, int max, string file, string field, string what)
-    {
-        string range = max == int.MaxValue ? $"at least {min}" : $"{min} to {max}";
-        AssetFiles.Check(info.baseNumber >= min && info.baseNumber <= max, file, $"{field}.baseNumber",
-            $"is {info.baseNumber} {what}, needs {range}");
-        // The exception value only matters when there are exception levels.
-        AssetFiles.Check(info.levelDivideConst <= 0 || (info.newNumber >= min && info.newNumber <= max), file, $"{field}.newNumber",
-            $"is {info.newNumber} {what}, needs {range}");
+        for (int i = 0; i < tutorial.data.Count; i++)
+            for (int t = 0; t < tutorial.data[i].tubes.Count; t++)
+                foreach (var id in tutorial.data[i].tubes[t].liquids)
+                    AssetFiles.Check(id < colors.colors.Length, LevelDesignLoader.TUTORIAL_FILE, $"data[{i}].tubes[{t}].liquids",
+                        $"colour {id} is not in the {colors.colors.Length} colours of {COLORS_FILE}");
     }
 
     private static void NotNegative(double value, string file, string field) =>

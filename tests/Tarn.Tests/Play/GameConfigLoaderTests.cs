@@ -53,6 +53,8 @@ public sealed class GameConfigLoaderTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(15, 30), c.moneyEachLevelRange);
         Assert.Equal("OutQuad", c.animDataSplitItRight.liquidInEase);
         Assert.Equal(4, c.interDelayConfig.inter45CountRequire);
+        Assert.Equal(12, c.listLevelDesignConfig.Count);
+        Assert.NotEmpty(c.listLevelTutorial.data);
     }
 
     [Fact]
@@ -172,55 +174,20 @@ public sealed class GameConfigLoaderTests : IDisposable
         Assert.Contains("Restart", e.Fault);
     }
 
-    [Theory]
-    [InlineData("[]", "listLevelConfig[0].levelStart", "level 1")]
-    [InlineData("[{\"levelStart\": 2, \"ballTypeInfo\": {\"baseNumber\": 3}, \"liquidPerTubeInfo\": {\"baseNumber\": 4}}]",
-        "listLevelConfig[0].levelStart", "level 1")]
-    [InlineData("[{\"levelStart\": 1, \"ballTypeInfo\": {\"baseNumber\": 3}, \"liquidPerTubeInfo\": {\"baseNumber\": 4}}," +
-                " {\"levelStart\": 1, \"ballTypeInfo\": {\"baseNumber\": 4}, \"liquidPerTubeInfo\": {\"baseNumber\": 4}}]",
-        "listLevelConfig[1].levelStart", "not after")]
-    [InlineData("[{\"levelStart\": 1, \"ballTypeInfo\": {\"baseNumber\": 13}, \"liquidPerTubeInfo\": {\"baseNumber\": 4}}]",
-        "listLevelConfig[0].ballTypeInfo.baseNumber", "13 colours")]
-    [InlineData("[{\"levelStart\": 1, \"ballTypeInfo\": {\"baseNumber\": 11, \"levelDivideConst\": 10, \"newNumber\": 13}, \"liquidPerTubeInfo\": {\"baseNumber\": 4}}]",
-        "listLevelConfig[0].ballTypeInfo.newNumber", "13 colours")]
-    [InlineData("[{\"levelStart\": 1, \"ballTypeInfo\": {\"baseNumber\": 3}, \"liquidPerTubeInfo\": {\"baseNumber\": 0}}]",
-        "listLevelConfig[0].liquidPerTubeInfo.baseNumber", "0 layers")]
-    public void A_bad_design_table_is_refused(string entries, string field, string fault)
+    [Fact]
+    public void A_fault_in_a_level_table_stops_the_whole_load()
     {
-        var file = GameConfigLoader.DesignFile(5);
-        File.WriteAllText(Path.Combine(m_Dir, file), $"{{\"listLevelConfig\": {entries}}}");
-        var e = LoadFails();
-        Assert.Equal(file, e.File);
-        Assert.Equal(field, e.Field);
-        Assert.Contains(fault, e.Fault);
+        File.Delete(Path.Combine(m_Dir, LevelDesignLoader.DesignFile(12)));
+        Assert.Equal(LevelDesignLoader.DesignFile(12), LoadFails().File);
     }
 
     [Fact]
-    public void An_exception_value_is_ignored_when_the_entry_has_no_exception_levels()
+    public void A_tutorial_colour_outside_the_colour_table_is_refused()
     {
-        File.WriteAllText(Path.Combine(m_Dir, GameConfigLoader.DesignFile(5)),
-            "{\"listLevelConfig\": [{\"levelStart\": 1, \"ballTypeInfo\": {\"baseNumber\": 3, \"newNumber\": 99}, \"liquidPerTubeInfo\": {\"baseNumber\": 4}}]}");
-        Assert.Equal(3, GameConfigLoader.Load().listLevelDesignConfig[4]!.listLevelConfig[0].ballTypeInfo.baseNumber);
-    }
-
-    [Fact]
-    public void A_missing_design_table_names_its_file()
-    {
-        File.Delete(Path.Combine(m_Dir, GameConfigLoader.DesignFile(12)));
-        Assert.Equal(GameConfigLoader.DesignFile(12), LoadFails().File);
-    }
-
-    [Theory]
-    [InlineData("{\"numberTube\": 16, \"tubes\": []}", "data[0].numberTube")]
-    [InlineData("{\"numberTube\": 3, \"tubes\": [{\"liquids\": [0]}, {\"liquids\": [0]}, {\"liquids\": []}, {\"liquids\": []}]}", "data[0].tubes")]
-    [InlineData("{\"numberTube\": 4, \"tubes\": [{\"liquids\": [0, 12]}]}", "data[0].tubes[0].liquids")]
-    [InlineData("{\"numberTube\": 4, \"tubes\": [{\"liquids\": [-1]}]}", "data[0].tubes[0].liquids")]
-    [InlineData("{\"numberTube\": 4, \"tubes\": [{\"liquids\": [0, 0, 1, 1, 0]}]}", "data[0].tubes[0].liquids")]
-    public void A_bad_tutorial_board_is_refused(string board, string field)
-    {
-        File.WriteAllText(Path.Combine(m_Dir, GameConfigLoader.TUTORIAL_FILE), $"{{\"data\": [{board}]}}");
+        Edit(LevelDesignLoader.TUTORIAL_FILE, json => json.SelectToken("data[1].tubes[0].liquids[0]")!.Replace(12));
         var e = LoadFails();
-        Assert.Equal(GameConfigLoader.TUTORIAL_FILE, e.File);
-        Assert.Equal(field, e.Field);
+        Assert.Equal(LevelDesignLoader.TUTORIAL_FILE, e.File);
+        Assert.Equal("data[1].tubes[0].liquids", e.Field);
+        Assert.Contains("colour 12", e.Fault);
     }
 }
