@@ -15,7 +15,7 @@ public static class CommandLine
     [
         new Commands.PlayCommand(),
         new GalleryCommand(),
-        new BoardCommand(), new SolveCommand(), new FindUnsolvableCommand(),
+        new BoardCommand(), new SolveCommand(), new FindUnsolvableCommand(), new LevelCommand(),
     ];
 
     public static string Version =>

@@ -64,6 +64,19 @@ public sealed class GameConfig
                ?? throw new InvalidOperationException($"design table {i + 1} and its stand-in {FALLBACK_DESIGN_INDEX + 1} are both missing");
     }
 
+    /// <summary>What picking the board of 0-based <paramref name="level"/> needs from the settings and these tables.</summary>
+    public LevelChoiceOptions GetLevelChoiceOptions(Game game, int level) => new()
+    {
+        level = level,
+        isHaveTutorial = game.isHaveTutorial,
+        isDifficultyBSP = game.isDifficultyBSP,
+        isNewLevelGenerator = game.isNewLevelGenerator,
+        difficultyVersion = game.difficultyVersion,
+        listLevelTutorial = listLevelTutorial.data,
+        levelDesignConfig = listLevelDesignConfig.Count > 0 ? GetLevelDesignConfig(game) : null,
+        listLevelInvalid5Tube = listLevelInvalid5Tube,
+    };
+
     /// <summary>Index of the shipped difficulty curve, used when a version's own table is missing.</summary>
     public const int FALLBACK_DESIGN_INDEX = 2;
 
