@@ -82,6 +82,12 @@ public static class GameConfigLoader
         NotNegative(a.timeSplashIdleWater, f, $"{record}.{nameof(a.timeSplashIdleWater)}");
         NotNegative(a.timeRotateBack, f, $"{record}.{nameof(a.timeRotateBack)}");
         NotNegative(a.timeDelayLiquidIn, f, $"{record}.{nameof(a.timeDelayLiquidIn)}");
+        Defined(a.liquidInEase, f, $"{record}.{nameof(a.liquidInEase)}");
+        Defined(a.moveUpEase, f, $"{record}.{nameof(a.moveUpEase)}");
+        Defined(a.rotateToPourEase, f, $"{record}.{nameof(a.rotateToPourEase)}");
+        Defined(a.rotatePourEase, f, $"{record}.{nameof(a.rotatePourEase)}");
+        Defined(a.rotateBackEase, f, $"{record}.{nameof(a.rotateBackEase)}");
+        Defined(a.moveBackEase, f, $"{record}.{nameof(a.moveBackEase)}");
         return a;
     }
 

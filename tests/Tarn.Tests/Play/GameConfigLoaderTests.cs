@@ -51,7 +51,8 @@ public sealed class GameConfigLoaderTests : IDisposable
         Assert.NotEmpty(c.attSetConfig.configs);
         Assert.Equal(300, c.priceRandomBall);
         Assert.Equal(new System.Numerics.Vector2(15, 30), c.moneyEachLevelRange);
-        Assert.Equal("OutQuad", c.animDataSplitItRight.liquidInEase);
+        Assert.Equal(Ease.OutQuad, c.animDataSplitItRight.liquidInEase);
+        Assert.Equal(Ease.Unset, c.animDataV1.liquidInEase);
         Assert.Equal(4, c.interDelayConfig.inter45CountRequire);
         Assert.Equal(12, c.listLevelDesignConfig.Count);
         Assert.NotEmpty(c.listLevelTutorial.data);
@@ -96,6 +97,8 @@ public sealed class GameConfigLoaderTests : IDisposable
         { GameConfigLoader.COLORS_FILE, "blindColor", "\"grey\"", "blindColor" },
         { GameConfigLoader.COLORS_FILE, "blindColor", "12", "blindColor" },
         { GameConfigLoader.ANIMATIONS_FILE, "animDataV2.timeLiquidOut", "-0.1", "animDataV2.timeLiquidOut" },
+        { GameConfigLoader.ANIMATIONS_FILE, "animDataSplitItRight.moveBackEase", "\"OutWobble\"", "animDataSplitItRight.moveBackEase" },
+        { GameConfigLoader.ANIMATIONS_FILE, "animDataSplitItRight.rotatePourEase", "99", "animDataSplitItRight.rotatePourEase" },
         { GameConfigLoader.HINT_SKILLS_FILE, "listSkill[2].gold", "-1", "listSkill[2].gold" },
         { GameConfigLoader.HINT_SKILLS_FILE, "listSkill[2].amountInPack", "0", "listSkill[2].amountInPack" },
         { GameConfigLoader.HINT_SKILLS_FILE, "listSkill[1].skillType", "\"Hint\"", "listSkill[2].skillType" },
