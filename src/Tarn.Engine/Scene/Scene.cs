@@ -18,19 +18,24 @@ public sealed class Scene
 
     private static readonly Dictionary<Type, (bool update, bool late, bool fix)> s_Overrides = new();
 
+    /// <summary>The scene being played: the game runs one scene per process, the latest one made.</summary>
+    public static Scene? Current { get; private set; }
+
+    public Scene() => Current = this;
+
     public IReadOnlyList<SceneObject> Roots => m_Roots;
 
     /// <summary>Adds a root object (detaching it from any parent) and wakes it when active.</summary>
     public SceneObject Add(SceneObject root)
     {
         root.AttachAsRoot(this);
-        m_Roots.Add(root);
         return root;
     }
 
     /// <summary>Creates a new root object.</summary>
     public SceneObject Create(string name) => Add(new SceneObject(name));
 
+    internal void AddRoot(SceneObject root) => m_Roots.Add(root);
     internal void RemoveRoot(SceneObject root) => m_Roots.Remove(root);
     internal int RootIndexOf(SceneObject root) => m_Roots.IndexOf(root);
 

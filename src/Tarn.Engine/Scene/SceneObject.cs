@@ -82,6 +82,8 @@ public sealed class SceneObject
         bool was = ActiveInHierarchy;
         DetachFromParent();
         m_RootScene = scene;
+        // Listed before it wakes, so scene-wide lookups made while waking see the new tree.
+        scene.AddRoot(this);
         bool now = ActiveInHierarchy;
         if (was != now) PropagateActivation(now);
     }

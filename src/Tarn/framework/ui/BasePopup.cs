@@ -1,0 +1,57 @@
+using Tarn;
+using Tarn.Engine;
+
+/// <summary>
+/// A popup: a scene object below the popup group, shown by activating it and hidden by deactivating
+/// it. It hears the bus's events through the UI group, shown or hidden.
+/// </summary>
+public class BasePopup : BaseBehaviour
+{
+    private const float BLUR_ALPHA = 0.95f;
+    private const float BLUR_FADE_SECONDS = 0.5f;
+
+    public Button? buttonClose;
+    public readonly ClickEvent onPopupShow = new();
+    public readonly ClickEvent onPopupHide = new();
+    public bool isHaveShowFirstTime;
+
+    private Routine? m_BlurImageTween;
+
+    /// <summary>Fade in a dark "Blur" child behind the content on every show.</summary>
+    public virtual bool IsHaveEffectBlur => false;
+
+    public bool IsShown => Object.ActiveSelf;
+
+    protected override void Awake()
+    {
+        buttonClose?.OnClick.AddListener(Hide);
+    }
+
+    public virtual void OnEventRaise(string gameEvent, EventParam param) { }
+
+    public virtual void Show()
+    {
+        Object.SetActive(true);
+        onPopupShow.Invoke();
+        isHaveShowFirstTime = true;
+        Object.SetAsLastSibling();
+        StartBlur();
+    }
+
+    public virtual void Hide()
+    {
+        Object.SetActive(false);
+        onPopupHide.Invoke();
+    }
+
+    private void StartBlur()
+    {
+        if (!IsHaveEffectBlur) return;
+        var blur = Object.Find("Blur")?.GetComponent<Image>();
+        if (blur == null) return;
+        StopRoutine(m_BlurImageTween);
+        blur.Color = new Color(0, 0, 0, 0);
+        m_BlurImageTween = StartRoutine(TimedAnimation.Run(BLUR_FADE_SECONDS,
+            t => blur.Color = blur.Color.WithAlpha(BLUR_ALPHA * t), TimedAnimation.Linear));
+    }
+}

@@ -1,0 +1,51 @@
+using Tarn;
+using Tarn.Engine;
+
+/// <summary>
+/// The UI root: the gameplay interface, the top bar, the popups, a loading overlay, the shop's theme
+/// background and a full-screen tap blocker. Registers itself in <see cref="Pool"/> when the bus wakes
+/// and hands every event <c>GameController</c> passes on to each popup.
+/// </summary>
+public class UIGroup : BaseBehaviour, IGroup
+{
+    public Component? gamePlayUIGroupOld;
+    public RectTransform? topBar;
+    public SceneObject? loading;
+    public Component? backgroundTheme;
+    /// <summary>While active, every tap lands on it and goes no further (see <see cref="ClickBlocker"/>).</summary>
+    public SceneObject? lockAllClick;
+
+    public GroupPopup? GroupPopup => SingleGetChild<GroupPopup>(includeInactive: true);
+
+    public virtual void LocateGroup() => Pool.Set(this);
+
+    /// <summary>Every popup sees the event, shown or hidden, in hierarchy order.</summary>
+    public virtual void OnEventRaise(string gameEvent, EventParam param)
+    {
+        var popups = GroupPopup?.ListPopup;
+        if (popups == null) return;
+        foreach (var popup in popups)
+        {
+            try { popup.OnEventRaise(gameEvent, param); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    /// <summary>Draws the top bar just above every popup (true) or just above the gameplay interface (false).</summary>
+    public void SetTopBarSibling(bool isShowOverPopup)
+    {
+        if (topBar == null) return;
+        var anchor = isShowOverPopup ? GroupPopup?.Object : gamePlayUIGroupOld?.Object;
+        if (anchor == null || anchor.Parent != topBar.Object.Parent)
+        {
+            Log.Warning("The top bar, the popup group and the gameplay interface must be siblings");
+            return;
+        }
+        // Removing the top bar first shifts the anchor down by one when the bar sat before it.
+        int target = anchor.GetSiblingIndex() + 1;
+        if (topBar.Object.GetSiblingIndex() < anchor.GetSiblingIndex()) target--;
+        topBar.Object.SetSiblingIndex(target);
+    }
+
+    public void SetActiveLoading(bool isActive) => loading?.SetActive(isActive);
+}
