@@ -318,5 +318,5 @@ public sealed class EventController : Component
         s_IsCheckInstance = false;
     }
 
-    private static bool Exists(Component? c) => c != null && !c.IsDestroyed && !c.Object.IsDestroyed;
+    private static bool Exists(Component? c) => c is { IsDestroyed: false, Object.IsDestroyed: false };
 }
