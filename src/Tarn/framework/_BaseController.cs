@@ -6,6 +6,12 @@ namespace Tarn;
 /// </summary>
 public abstract class _BaseController : BaseBehaviour
 {
+    /// <summary>The run-time switches; the first ask makes the default record and registers it.</summary>
+    public static Game Game => Pool.Get<Game>()!;
+
+    /// <summary>The designer configuration the data controller registered when it woke.</summary>
+    public static GameConfig Config => Pool.Get<GameConfig>()!;
+
     /// <summary>The UI root, once it has registered itself.</summary>
     public static UIGroup? UI => Pool.Get<UIGroup>();
 }

@@ -80,6 +80,12 @@ public sealed class GameConfig
     /// <summary>Index of the shipped difficulty curve, used when a version's own table is missing.</summary>
     public const int FALLBACK_DESIGN_INDEX = 2;
 
+    /// <summary>The pour timings of the shared settings.</summary>
+    [JsonIgnore] public AnimationData animData => GetAnimData(Pool.Get<Game>()!);
+
+    /// <summary>The design table of the shared settings' difficulty version.</summary>
+    [JsonIgnore] public LevelDesignConfig LevelDesignConfig => GetLevelDesignConfig(Pool.Get<Game>()!);
+
     /// <summary>The pour timings the given settings select: the split pour wins over the version number.</summary>
     public AnimationData GetAnimData(Game game) =>
         game.isSplitItRight ? animDataSplitItRight
