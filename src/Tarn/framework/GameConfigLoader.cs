@@ -1,5 +1,6 @@
 using System.Numerics;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Tarn.Engine;
 
 namespace Tarn;
@@ -25,8 +26,29 @@ public static class GameConfigLoader
     /// <summary>The colour table covers every colour id a level can have.</summary>
     public const int MIN_COLORS = LevelDesignLoader.MAX_COLORS;
 
+    /// <summary>The records of <see cref="GameConfig"/> that live in files of their own.</summary>
+    private static readonly Dictionary<string, string> s_OwnFiles = new()
+    {
+        [nameof(GameConfig.colorData)] = COLORS_FILE,
+        [nameof(GameConfig.animDataV1)] = ANIMATIONS_FILE,
+        [nameof(GameConfig.animDataV2)] = ANIMATIONS_FILE,
+        [nameof(GameConfig.animDataSplitItRight)] = ANIMATIONS_FILE,
+        [nameof(GameConfig.soundData)] = SOUNDS_FILE,
+        [nameof(GameConfig.interDelayConfig)] = INTERSTITIALS_FILE,
+        [nameof(GameConfig.hintSkillConfig)] = HINT_SKILLS_FILE,
+        [nameof(GameConfig.liveConfig)] = LIVES_FILE,
+        [nameof(GameConfig.dataAge)] = AGES_FILE,
+        [nameof(GameConfig.attSetConfig)] = ATT_FILE,
+        [nameof(GameConfig.listLevelTutorial)] = LevelDesignLoader.TUTORIAL_FILE,
+        [nameof(GameConfig.listLevelDesignConfig)] = LevelDesignLoader.DesignFile(1) + " ...",
+    };
+
     public static GameConfig Load()
     {
+        // A record written into the main file would otherwise be skipped without a word.
+        if (AssetFiles.ReadJson(GAME_FILE) is JObject main)
+            foreach (var p in main.Properties())
+                AssetFiles.Check(!s_OwnFiles.TryGetValue(p.Name, out var own), GAME_FILE, p.Name, $"is read from {own}, not from this file");
         var config = AssetFiles.Read<GameConfig>(GAME_FILE);
         CheckGame(config);
         config.colorData = LoadColors();

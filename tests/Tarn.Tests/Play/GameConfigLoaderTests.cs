@@ -178,6 +178,15 @@ public sealed class GameConfigLoaderTests : IDisposable
     }
 
     [Fact]
+    public void A_record_written_into_the_main_file_is_pointed_to_its_own_file()
+    {
+        Edit(GameConfigLoader.GAME_FILE, json => json["liveConfig"] = new JObject { ["maxLive"] = 3 });
+        var e = LoadFails();
+        Assert.Equal("liveConfig", e.Field);
+        Assert.Contains(GameConfigLoader.LIVES_FILE, e.Fault);
+    }
+
+    [Fact]
     public void A_fault_in_a_level_table_stops_the_whole_load()
     {
         File.Delete(Path.Combine(m_Dir, LevelDesignLoader.DesignFile(12)));
