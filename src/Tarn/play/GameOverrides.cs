@@ -18,25 +18,29 @@ public sealed class GameOverrides
 
     private GameOverrides(List<(FieldInfo, object)> assignments) => m_Assignments = assignments;
 
-    public static GameOverrides None { get; } = new([]);
-
-    public int Count => m_Assignments.Count;
-
     /// <summary>Parses every assignment; the first bad one throws <see cref="GameOverrideException"/>.</summary>
     public static GameOverrides Parse(IEnumerable<string> assignments) =>
-        new(assignments.Select(ParseOne).ToList());
+        new(assignments.Select(Split).Select(a => Resolve(a.Name, a.Value)).ToList());
+
+    /// <summary>The same, from field names and value texts already split apart.</summary>
+    public static GameOverrides Parse(IEnumerable<KeyValuePair<string, string>> settings) =>
+        new(settings.Select(kv => Resolve(kv.Key.Trim(), kv.Value.Trim())).ToList());
 
     public void Apply(Game game)
     {
         foreach (var (field, value) in m_Assignments) field.SetValue(game, value);
     }
 
-    private static (FieldInfo, object) ParseOne(string assignment)
+    private static (string Name, string Value) Split(string assignment)
     {
         int eq = assignment.IndexOf('=');
-        if (eq <= 0) throw new GameOverrideException($"'{assignment}' is not of the form FIELD=VALUE");
-        var name = assignment[..eq].Trim();
-        var text = assignment[(eq + 1)..].Trim();
+        if (eq <= 0 || assignment[..eq].Trim().Length == 0)
+            throw new GameOverrideException($"'{assignment}' is not of the form FIELD=VALUE");
+        return (assignment[..eq].Trim(), assignment[(eq + 1)..].Trim());
+    }
+
+    private static (FieldInfo, object) Resolve(string name, string text)
+    {
         var field = typeof(Game).GetField(name, BindingFlags.Public | BindingFlags.Instance);
         if (field is null || !IsSettable(field.FieldType))
             throw new GameOverrideException($"'{name}' is not a bool, int or float field of Game");

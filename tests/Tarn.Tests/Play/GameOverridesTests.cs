@@ -27,7 +27,17 @@ public class GameOverridesTests
         Assert.Equal(SlideDirect.Right, game.levelSlideDirect);
     }
 
+    [Fact]
+    public void Overrides_also_come_as_name_and_value_pairs()
+    {
+        var game = new Game();
+        GameOverrides.Parse([new KeyValuePair<string, string>("blindMode", "1"), new("isEnableBlindMode", "true")]).Apply(game);
+        Assert.True(game.IsBlindMode);
+        Assert.Throws<GameOverrideException>(() => GameOverrides.Parse([new KeyValuePair<string, string>("blindMode", "on")]));
+    }
+
     [Theory]
+    [InlineData(" =1", "not of the form FIELD=VALUE")]
     [InlineData("isWaterBall", "not of the form FIELD=VALUE")]
     [InlineData("=true", "not of the form FIELD=VALUE")]
     [InlineData("isWaterBal=true", "'isWaterBal' is not a bool, int or float field")]
