@@ -78,6 +78,10 @@ public sealed class Game
     public bool isShowThemeInShopTopBar = false;
     public bool isHaveLevelSlide = false;
     public bool isHaveResetLevelHint = false;
+    /// <summary>The board of the current level as it started.</summary>
+    public LevelData? currentLevel;
+    /// <summary>A snapshot of the live board, taken for the solver before a hint.</summary>
+    public LevelData? currentStateLevel;
     public bool isTwoWaterLayer = false;
     public bool isNewDefaultTube = false;
     public bool isHaveProgressAge = false;

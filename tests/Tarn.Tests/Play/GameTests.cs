@@ -23,6 +23,7 @@ public class GameTests
         Assert.False(g.IsBlindMode);
         Assert.Null(g.interDelayConfig);
         Assert.Null(g.attConfig);
+        Assert.Null(g.currentLevel);
     }
 
     [Theory]
