@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -76,7 +77,7 @@ public static class AssetFiles
     }
 
     /// <summary>Throws the asset error when <paramref name="ok"/> is false.</summary>
-    public static void Check(bool ok, string file, string field, string fault)
+    public static void Check([DoesNotReturnIf(false)] bool ok, string file, string field, string fault)
     {
         if (!ok) throw new AssetException(file, field, fault);
     }

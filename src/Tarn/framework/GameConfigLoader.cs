@@ -144,6 +144,7 @@ public static class GameConfigLoader
         {
             var s = c.listSkill[i];
             var at = $"{nameof(c.listSkill)}[{i}]";
+            AssetFiles.Check(s is not null, f, at, "is null, expected a skill");
             Defined(s.skillType, f, $"{at}.{nameof(s.skillType)}");
             AssetFiles.Check(c.listSkill.FindIndex(o => o.skillType == s.skillType) == i, f, $"{at}.{nameof(s.skillType)}",
                 $"{s.skillType} is listed twice");
@@ -175,6 +176,7 @@ public static class GameConfigLoader
         {
             var s = c.stageAge[i];
             var at = $"{nameof(c.stageAge)}[{i}]";
+            AssetFiles.Check(s is not null, f, at, "is null, expected a stage");
             // Stages follow one another without gaps, so every level belongs to exactly one stage.
             int expectedBegin = i == 0 ? 1 : c.stageAge[i - 1].levelEvolve + 1;
             AssetFiles.Check(s.levelBegin == expectedBegin, f, $"{at}.{nameof(s.levelBegin)}",
@@ -196,6 +198,7 @@ public static class GameConfigLoader
         {
             var a = c.configs[i];
             var at = $"{nameof(c.configs)}[{i}]";
+            AssetFiles.Check(a is not null, f, at, "is null, expected a configuration");
             Defined(a.type, f, $"{at}.{nameof(a.type)}");
             NotNegative(a.condition, f, $"{at}.{nameof(a.condition)}");
             NotNegative(a.coolDownInMin, f, $"{at}.{nameof(a.coolDownInMin)}");
