@@ -19,6 +19,8 @@ public sealed class GameConfig
     [JsonIgnore] public AnimationData animDataV2 = new();
     [JsonIgnore] public AnimationData animDataSplitItRight = new();
     [JsonIgnore] public SoundData soundData = new();
+    /// <summary>Tube skins, ball sets and themes; drawn by code at start-up, not read from a file.</summary>
+    [JsonIgnore] public GameResources gameResources = new();
     [JsonIgnore] public InterDelayConfig interDelayConfig = new();
     [JsonIgnore] public HintSkillConfig hintSkillConfig = new();
     [JsonIgnore] public LiveConfig liveConfig = new();
