@@ -165,4 +165,34 @@ public sealed class WaterSurfaceTests : IDisposable
         Assert.Equal(0.5f, PerlinNoise2D.Sample(3f, 5f));
         Assert.Equal(PerlinNoise2D.Sample(1.37f, -4.2f), PerlinNoise2D.Sample(1.37f, -4.2f));
     }
+
+    [Fact]
+    public void Surface_texture_adds_its_surfaces_and_maps_their_width_onto_the_layer()
+    {
+        var spring = Spring(quality: 5);
+        var o = new SceneObject("wave");
+        var wave = o.AddComponent<GenerateWave>();
+        wave.bound = new WaterBound(top: 0f, right: 2f, bottom: -1f, left: -2f);
+        wave.quality = 5;
+        m_Scene.Add(o);
+        Frames(1, 0.016f);
+        wave.waveHeight = 0f;
+        wave.Sample(0f);
+        var texture = new SurfaceTexture("in", width: 100f, unitsPerHeight: 10f, spring, wave);
+
+        // Columns at -2, -1, 0, 1, 2 map to -50, -25, 0, 25, 50 units on the layer.
+        spring.velocities[3] = 0.5f;
+        spring.Step();
+        Assert.Equal(0.5f * 10f, texture.OffsetAt(25f), 4);
+        Assert.Equal(0.25f * 10f, texture.OffsetAt(37.5f), 4);
+        Assert.Equal(0f, texture.OffsetAt(-300f));
+
+        wave.waveHeight = 1f;
+        wave.Sample(3.7f);
+        float waveAt25 = (wave.Vertices[3].Y - wave.bound.top) * 10f;
+        Assert.Equal(0.5f * 10f + waveAt25, texture.OffsetAt(25f), 4);
+        // Past the surface's end the edge stays at the end column's height.
+        float spring4 = (spring.Vertices[4].Y - spring.bound.top) * 10f;
+        Assert.Equal(spring4 + (wave.Vertices[4].Y - wave.bound.top) * 10f, texture.OffsetAt(400f), 4);
+    }
 }

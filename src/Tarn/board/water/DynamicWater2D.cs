@@ -19,6 +19,8 @@ public sealed class DynamicWater2D : Component, IWaterSurface
     public float springconstant = 0.02f;
     public float damping = 0.1f;
     public float spread = 0.1f;
+    /// <summary>Texture of the mesh, if any.</summary>
+    public Sprite? waterMaterial;
     /// <summary>Turns a splash amount into a column velocity.</summary>
     public float collisionVelocityFactor = 0.04f;
 
@@ -51,6 +53,7 @@ public sealed class DynamicWater2D : Component, IWaterSurface
         leftDeltas = new float[quality];
         rightDeltas = new float[quality];
         m_Vertices = SurfaceMesh.BuildVertices(bound, quality);
+        SurfaceMesh.Attach(this, m_Vertices, quality, waterMaterial);
     }
 
     /// <summary>A downward push of the columns near <paramref name="posX"/>, of the designer's strength and radius.</summary>

@@ -18,6 +18,8 @@ public sealed class GenerateWave : Component, IWaterSurface
     /// <summary>How fast the noise changes in time.</summary>
     public float waveSpeedY = 1f;
     public float scaleX = 1f;
+    /// <summary>Shared texture of the mesh, if any.</summary>
+    public Sprite? waterMat;
     /// <summary>Offset into the noise, drawn at start so two waves do not move alike.</summary>
     public float randomSeed;
 
@@ -42,6 +44,7 @@ public sealed class GenerateWave : Component, IWaterSurface
             quality = 2;
         }
         m_Vertices = SurfaceMesh.BuildVertices(bound, quality);
+        SurfaceMesh.Attach(this, m_Vertices, quality, waterMat);
     }
 
     protected override void Update() => Sample(Time.GameTime);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarn.Engine;
 
 namespace Tarn;
 
@@ -56,6 +57,20 @@ public static class SurfaceMesh
             uvs[quality + i] = new Vector2(u, 1f);
         }
         return uvs;
+    }
+
+    /// <summary>
+    /// Gives the strip to the mesh renderer of <paramref name="owner"/>'s object (added when missing).
+    /// The renderer keeps the very vertex array the surface moves, so no copy is made per frame.
+    /// </summary>
+    public static MeshRenderer Attach(Component owner, Vector2[] vertices, int quality, Sprite? texture)
+    {
+        var mesh = owner.GetComponent<MeshRenderer>() ?? owner.AddComponent<MeshRenderer>();
+        mesh.Vertices = vertices;
+        mesh.Uvs = BuildUvs(quality);
+        mesh.Indices = BuildIndices(quality);
+        mesh.Texture = texture;
+        return mesh;
     }
 
     /// <summary>Height of the top edge above <c>bound.top</c> at x, between columns linearly, held flat past the ends.</summary>
