@@ -2,6 +2,9 @@ using Tarn.Solve;
 
 namespace Tarn.Tests.Core;
 
+// The solver's tube, not the tube view of the board.
+using Tube = Tarn.Solve.Tube;
+
 public class PourRuleTests
 {
     private static readonly PourMode PourAll = new();
