@@ -4,8 +4,9 @@ namespace Tarn;
 
 /// <summary>
 /// The board's shared surface meshes and the surface textures the tube layers show. One set belongs
-/// to the gameplay screen; every tube view refers to it. The meshes live under an object that is
-/// updated but not drawn: the layers draw their outline.
+/// to the gameplay screen; every tube view refers to it. The meshes live under a scene root of
+/// their own, without a canvas: updated every frame but never drawn there, since the layers draw
+/// their outline.
 /// </summary>
 public sealed class WaterSurfaceSet
 {
@@ -36,12 +37,11 @@ public sealed class WaterSurfaceSet
     /// <summary>The spring surface the tubes splash while liquid falls in.</summary>
     public DynamicWater2D DynamicWaterIn(bool isWaterBall) => isWaterBall ? newDynamicWaterIn : oldDynamicWaterIn;
 
-    /// <summary>Builds the set under <paramref name="parent"/>, or as a scene root when none.</summary>
-    public static WaterSurfaceSet Create(SceneObject? parent, Scene? scene = null)
+    /// <summary>Builds the set as a root of <paramref name="scene"/>, or detached (not updated) when none.</summary>
+    public static WaterSurfaceSet Create(Scene? scene)
     {
         var root = new SceneObject("WaterSurfaces");
-        if (parent != null) root.SetParent(parent);
-        else scene?.Add(root);
+        scene?.Add(root);
 
         var oldIn = Spring(root, "OldDynamicWaterIn");
         var newIn = Spring(root, "NewDynamicWaterIn");
