@@ -9,7 +9,7 @@ namespace Tarn;
 /// own list of the tube's colours (bottom first) and answers the pour rule from it. The parts are
 /// made by <see cref="TubeFactory"/>; the layer objects are made from the layer template on demand.
 /// </summary>
-public sealed partial class Tube : Component
+public sealed partial class Tube : Component, IPourTube
 {
     /// <summary>The pivot of the tube's rect whenever the tube is at rest.</summary>
     public static readonly Vector2 DEFAULT_PIVOT = new(0.5f, 0.5f);
@@ -21,10 +21,15 @@ public sealed partial class Tube : Component
     /// <summary>Detached template of one layer: the layer image, child 0 the blind cover, child 1 the label.</summary>
     public SceneObject layerTemplate = null!;
     public RectTransform liquidParent = null!;
+    /// <summary>Keeps the tube's centre as the origin of the liquid wherever the skin puts the mask.</summary>
+    public RectTransform liquidFrame = null!;
     /// <summary>Inner bottom: its anchored y is the bottom position, its width the inner width.</summary>
     public RectTransform tubeBot = null!;
     /// <summary>The mouth of the tube.</summary>
     public RectTransform tubeTop = null!;
+    public SurfaceTexture waterOut = null!;
+    public SurfaceTexture waterIn = null!;
+    public SurfaceTexture waterIdle = null!;
     public RawImage waterStream = null!;
     public RawImage waterStreamFade = null!;
     public Button tubeBtn = null!;
@@ -34,9 +39,257 @@ public sealed partial class Tube : Component
     public RawImage bubbleRawImage = null!;
     /// <summary>Holder of the pour effects, kept at the rising surface.</summary>
     public RectTransform rectPourEffect = null!;
+    /// <summary>Splash while pouring, surface bubbles while pouring, splash when a fill ends.</summary>
+    public ParticleSystem m_PsWater = null!, m_PsBubble = null!, m_PsWaterEnd = null!;
+    /// <summary>The second water layer shown behind a filling layer.</summary>
+    public LiquidImage m_WaterInBG = null!;
+    /// <summary>The board's shared surfaces.</summary>
+    public WaterSurfaceSet m_Surfaces = null!;
+    public GameResources m_Resources = null!;
 
+    // ---- state ----
+    internal readonly List<LiquidImage> m_Liquids = new();
+    internal readonly List<RawImage> m_LiquidBlurs = new();
+    internal readonly List<Text> m_BlindLiquidTxt = new();
+    internal readonly List<int> m_ListColorId = new();
+    internal int m_MaxLiquidPerTube;
+    public float liquidHeight;
+    internal int m_Id;
+    internal ColorData m_ColorData = null!;
+    internal AnimationData m_AnimData = null!;
+    internal DynamicWater2D? m_DynamicWaterIn;
+    internal GenerateWave? m_NewWaterIn;
+    internal Game m_GameData = null!;
+    /// <summary>The colour the next pour into this tube must have; -1 for any.</summary>
+    internal int m_ColorLiquidInComing = -1;
+    /// <summary>Layers of pours started towards this tube that are not yet in its list.</summary>
+    internal int m_CountLiquidInFlight;
+    /// <summary>Bottom layers still hidden in blind mode.</summary>
+    internal int m_CountBlindColor;
+    /// <summary>Layers the pour in progress takes out of this tube.</summary>
+    internal int m_CountLiquidOut;
+    internal RectTransform? m_TubeTopLeft, m_TubeTopRight;
+    internal float m_TubeHeight;
+    internal Vector2 m_PivotLeft = DEFAULT_PIVOT, m_PivotRight = DEFAULT_PIVOT;
     /// <summary>How far above a target tube the pouring tube stands.</summary>
     public float m_TubeDistance = 400f;
 
+    internal Tween? m_LiquidOutTween, m_LiquidInTween, m_LiquidInTweenWaterBall, m_TweenTubeRect;
+    internal readonly List<Tween> m_ListBlurLiquidTween = new();
+    internal readonly List<Tween> m_ListBlurTxtTween = new();
+
     public RectTransform m_TubeRect => Transform;
+    public int Id => m_Id;
+    public int MaxLiquidPerTube => m_MaxLiquidPerTube;
+    public int CountBlindColor => m_CountBlindColor;
+    public int ColorLiquidInComing => m_ColorLiquidInComing;
+    public IReadOnlyList<LiquidImage> Liquids => m_Liquids;
+    public IReadOnlyList<RawImage> LiquidBlurs => m_LiquidBlurs;
+    public IReadOnlyList<Text> BlindLiquidTxt => m_BlindLiquidTxt;
+
+    // ---- what the pour rule reads ----
+    IReadOnlyList<int> IPourTube.Layers => m_ListColorId;
+    int IPourTube.Capacity => m_MaxLiquidPerTube;
+    int IPourTube.IncomingColor => m_ColorLiquidInComing;
+    int IPourTube.LayersInFlight => m_CountLiquidInFlight;
+    int IPourTube.HiddenLayers => m_CountBlindColor;
+
+    /// <summary>
+    /// Sets the tube up with its colours, <paramref name="colorIDs"/> top first. Running animations
+    /// jump to their ends first. The blind covers are set only on a first init; later inits (undo,
+    /// the rebuild after a fill) keep them. <paramref name="dynamicWaterOut"/> is not kept: the
+    /// outgoing surface reaches the layers through the shared <see cref="waterOut"/> texture.
+    /// </summary>
+    public void Init(int maxLiquidPerTube, float liquidHeight, ColorData colorData, IReadOnlyList<int> colorIDs,
+        DynamicWater2D? dynamicWaterOut, DynamicWater2D? dynamicWaterIn, AnimationData animData, int id, bool isFirstInit)
+    {
+        m_GameData = GameSettings;
+        // Completing a fill rebuilds the tube through Init: copy the ids before the tweens end.
+        var ids = colorIDs.ToArray();
+        ClearAllAnim();
+        m_ListColorId.Clear();
+
+        m_MaxLiquidPerTube = maxLiquidPerTube;
+        m_DynamicWaterIn = dynamicWaterIn;
+        m_Id = id;
+        this.liquidHeight = liquidHeight;
+        m_ColorData = colorData;
+        m_AnimData = animData;
+
+        EnsureMouthCorners();
+        m_TubeHeight = m_TubeRect.Height;
+        EnsureLayers(maxLiquidPerTube);
+
+        int n = ids.Length;
+        float bottom = BottomPosition;
+        for (int i = 0; i < m_Liquids.Count; i++)
+        {
+            var layer = m_Liquids[i];
+            PlaceLabel(i);
+            if (i >= n)
+            {
+                layer.Object.SetActive(false);
+                continue;
+            }
+            int color = ids[n - 1 - i];
+            layer.Transform.AnchoredPosition = new Vector2(0f, bottom + (i + 1) * liquidHeight);
+            layer.Object.SetActive(true);
+            layer.Color = colorData.GetColor(color, m_GameData.isColorNightV1);
+            m_ListColorId.Add(color);
+            layer.Texture = null;
+        }
+
+        ShowWaterStream(false);
+        SetWaterEffect();
+        PlaceBubbleMask();
+        UpdateBubbleFill();
+        RandomBubblePosX();
+        SetActiveBubble(true);
+        tubeBtn.Interactable = true;
+        m_NewWaterIn = m_Surfaces.newDynamicWaterIn2;
+        ShowSecondWaterLayer(false);
+        ResetAllScale();
+
+        if (IsComplete() && m_GameData.isHaveSealCompletedTube && liquidCount > 0) tubeImage.SetTubeComplete();
+        else SetTubeSkin(tubeImage.tubeSkinIndex);
+
+        m_ColorLiquidInComing = liquidCount > 0 ? TopLiquidColorId : -1;
+        m_CountLiquidInFlight = 0;
+        if (isFirstInit) InitBlind();
+    }
+
+    internal static Game GameSettings => Pool.Get<Game>()!;
+
+    /// <summary>Anchored y of the inner bottom.</summary>
+    public float BottomPosition => tubeBot.AnchoredPosition.Y;
+
+    public float InnerWidth => tubeBot.Width;
+
+    public void SetAnchorPos(Vector2 anchoredPosition) => m_TubeRect.AnchoredPosition = anchoredPosition;
+
+    /// <summary>The anchored position of the point at normalised <paramref name="pivot"/> of the tube's rect, its own pivot at the centre.</summary>
+    public Vector2 GetAnchorPos(Vector2 pivot)
+    {
+        var size = m_TubeRect.Size;
+        return m_TubeRect.AnchoredPosition + new Vector2((pivot.X - 0.5f) * size.X, (pivot.Y - 0.5f) * size.Y);
+    }
+
+    // ---- the colour list ----
+
+    public int liquidCount => m_ListColorId.Count;
+
+    /// <summary>The top colour; 0 for an empty tube (also a real colour: test <see cref="liquidCount"/> first).</summary>
+    public int TopLiquidColorId => m_ListColorId.Count > 0 ? m_ListColorId[^1] : 0;
+
+    /// <summary>The image of the top layer, or of the bottom slot when empty.</summary>
+    public LiquidImage TopLiquid => m_Liquids[Math.Max(0, liquidCount - 1)];
+
+    /// <summary>A copy of the colours, bottom first.</summary>
+    public List<int> ListColorId() => new(m_ListColorId);
+
+    /// <summary>This tube for an undo step: its id and its colours top first, as <see cref="Init"/> takes them.</summary>
+    public TubeUndoData GetTubeData()
+    {
+        var colors = new List<int>(m_ListColorId);
+        colors.Reverse();
+        return new TubeUndoData { id = m_Id, colors = colors };
+    }
+
+    public void SetUndoData(TubeUndoData data) =>
+        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, data.colors, null, m_DynamicWaterIn, m_AnimData, m_Id, false);
+
+    public bool IsCanTakeLiquid(int liquidColorId) => PourRule.IsCanTakeLiquid(this, liquidColorId);
+
+    public bool IsComplete() => PourRule.IsComplete(this);
+
+    public bool IsSealTube() => PourRule.IsSealTube(this);
+
+    /// <summary>Fixes how many layers a pour from this tube into <paramref name="fillTube"/> moves.</summary>
+    public void CountLiquidOut(Tube fillTube) => m_CountLiquidOut = PourRule.CountLiquidOut(this, fillTube, PourModeOf(GameSettings));
+
+    internal static PourMode PourModeOf(Game g) =>
+        new(g.isPourAllWater, g.isWaterBall, g.isMultiTube, g.isHaveSealCompletedTube, g.IsBlindMode);
+
+    /// <summary>Drops the top colour (a water ball has left this tube).</summary>
+    public void RemoveTopLiquid()
+    {
+        if (m_ListColorId.Count > 0) m_ListColorId.RemoveAt(m_ListColorId.Count - 1);
+    }
+
+    /// <summary>Puts a lifted ball's colour back on top at once (undo or extra tube while a ball is up).</summary>
+    public void ReturnBallImmediate(int colorId)
+    {
+        ClearAllAnim();
+        var top = TopLiquid;
+        top.Object.SetActive(true);
+        top.Color = m_ColorData.GetColor(colorId, m_GameData.isColorNightV1);
+    }
+
+    /// <summary>Completes and stops every running tween of the tube; their end steps run.</summary>
+    public void ClearAllAnim()
+    {
+        Finish(ref m_LiquidOutTween);
+        Finish(ref m_LiquidInTween);
+        Finish(ref m_TweenTubeRect);
+        Finish(ref m_LiquidInTweenWaterBall);
+    }
+
+    private static void Finish(ref Tween? tween)
+    {
+        var t = tween;
+        tween = null;
+        t?.Kill(complete: true);
+    }
+
+    // ---- template ----
+
+    private void EnsureMouthCorners()
+    {
+        if (m_TubeTopRight == null || m_TubeTopLeft == null)
+        {
+            var right = tubeTop.Object.Clone();
+            var left = tubeTop.Object.Clone();
+            m_TubeTopRight = right.Transform;
+            m_TubeTopLeft = left.Transform;
+            foreach (var (corner, name) in new[] { (left, "TubeTopLeft"), (right, "TubeTopRight") })
+            {
+                corner.SetParent(tubeTop.Object);
+                corner.Transform.Anchor = new Vector2(0.5f, 0.5f);
+                corner.Transform.LocalScale = Vector2.One;
+                corner.Name = name;
+            }
+        }
+        PlaceMouthCorners();
+    }
+
+    private void PlaceMouthCorners()
+    {
+        float w = InnerWidth;
+        m_TubeTopLeft!.AnchoredPosition = new Vector2(-w / 2f, 0f);
+        m_TubeTopRight!.AnchoredPosition = new Vector2(w / 2f, 0f);
+    }
+
+    private void EnsureLayers(int count)
+    {
+        while (m_Liquids.Count < count)
+        {
+            var o = layerTemplate.Clone(liquidParent.Object, $"Liquid{m_Liquids.Count}");
+            // Lower layers are drawn over the ones above them.
+            o.SetAsFirstSibling();
+            m_Liquids.Add(o.GetComponent<LiquidImage>()!);
+            var cover = o.GetChild(0).GetComponent<RawImage>()!;
+            cover.Color = m_ColorData.blindColor;
+            m_LiquidBlurs.Add(cover);
+            m_BlindLiquidTxt.Add(o.GetChild(1).GetComponent<Text>()!);
+        }
+    }
+
+    // The label sits in the visible band of its layer: one layer height below the layer's top edge.
+    private void PlaceLabel(int i)
+    {
+        var label = m_BlindLiquidTxt[i].Transform;
+        label.AnchoredPosition = new Vector2(0f, -liquidHeight / 2f);
+        label.SizeDelta = new Vector2(InnerWidth, liquidHeight);
+        m_BlindLiquidTxt[i].FontSize = liquidHeight * 0.55f;
+    }
 }
