@@ -38,6 +38,24 @@ public sealed class TubeViewTests : IDisposable
     }
 
     [Fact]
+    public void Init_finishes_a_running_fill_first_and_then_takes_its_own_colours()
+    {
+        var tube = m_Fx.Tube(4, 1);
+        int ended = 0;
+        // A fill's end step rebuilds the tube from its own list, as the pour does.
+        tube.m_LiquidInTween = Tweens.DelayedCall(5f, () =>
+        {
+            ended++;
+            m_Fx.Init(tube, 4, [2, 2, 1], first: false);
+        });
+        var undo = new TubeUndoData { id = 0, colors = [3] };
+        tube.SetUndoData(undo);
+        Assert.Equal(1, ended);
+        Assert.Equal([3], tube.ListColorId());
+        Assert.Null(tube.m_LiquidInTween);
+    }
+
+    [Fact]
     public void Layer_objects_grow_to_the_largest_capacity_and_later_inits_hide_the_spare_ones()
     {
         var tube = m_Fx.Tube(5, 1, 1, 2);
