@@ -38,6 +38,8 @@ public class GeneratorTests
         Assert.False(LevelGenerator.TestLevelValid(LevelGenerator.SimpleGenerateLevel(120, 12, 4)));
         var lines = new List<string>();
         Action<LogLine> listen = l => lines.Add(l.Message);
+        var filter = Log.Filter;
+        Log.Filter = LogFilter.Everything; // other tests start buses that narrow the filter
         Log.AddListener(listen);
         try
         {
@@ -46,7 +48,11 @@ public class GeneratorTests
             Assert.Equal(1, invalid);
             Assert.Equal(new[] { 9, 8, 10, 11 }, level.tubes[0].liquids);
         }
-        finally { Log.RemoveListener(listen); }
+        finally
+        {
+            Log.RemoveListener(listen);
+            Log.Filter = filter;
+        }
         Assert.Single(lines, l => l.StartsWith("Invalid Level Data"));
         Assert.Contains("Invalid Level Data 120, Regenerating Count: 0", lines);
     }
