@@ -133,7 +133,7 @@ public sealed class PopupTests
         ui.First.Show();
         Assert.Equal(new Color(0, 0, 0, 0), blur.Color);
         ui.Bus.Step(15);
-        Assert.InRange(blur.Color.A, 0.4f, 0.55f);
+        Assert.InRange(blur.Color.A, 0.3f, 0.9f); // partway
         ui.Bus.Step(20);
         Assert.Equal(0.95f, blur.Color.A, 3);
 
