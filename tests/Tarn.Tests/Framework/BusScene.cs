@@ -29,6 +29,7 @@ internal sealed class BusScene : IDisposable
     public static void ResetProcess()
     {
         Time.Reset();
+        Tweens.Reset();
         Log.Filter = LogFilter.Everything;
         EventController.ResetStatics();
         Controllers.Clear();

@@ -15,7 +15,7 @@ public class BasePopup : BaseBehaviour
     public readonly ClickEvent onPopupHide = new();
     public bool isHaveShowFirstTime;
 
-    private Routine? m_BlurImageTween;
+    private Tween? m_BlurImageTween;
 
     /// <summary>Fade in a dark "Blur" child behind the content on every show.</summary>
     public virtual bool IsHaveEffectBlur => false;
@@ -49,9 +49,9 @@ public class BasePopup : BaseBehaviour
         if (!IsHaveEffectBlur) return;
         var blur = Object.Find("Blur")?.GetComponent<Image>();
         if (blur == null) return;
-        StopRoutine(m_BlurImageTween);
+        m_BlurImageTween?.Kill();
         blur.Color = new Color(0, 0, 0, 0);
-        m_BlurImageTween = StartRoutine(TimedAnimation.Run(BLUR_FADE_SECONDS,
-            t => blur.Color = blur.Color.WithAlpha(BLUR_ALPHA * t), TimedAnimation.Linear));
+        m_BlurImageTween = Tweens.To(() => blur.Color.A, a => blur.Color = blur.Color.WithAlpha(a), BLUR_ALPHA, BLUR_FADE_SECONDS)
+            .SetTarget(blur);
     }
 }

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Tarn;
 using Tarn.Engine;
 
 /// <summary>A card that flies in from below the screen face down, then turns face up.</summary>
@@ -15,12 +13,12 @@ public class CardBase : BaseBehaviour
     public float openCardDuration = 0.3f;
     public Action? onComplete;
     public Action? onFaceUp;
-    public Routine? tweenCurrent;
+    public Tween? tweenCurrent;
 
     private Vector2? m_OriginalPosition;
 
-    /// <summary>Where the card rests: its local position when first used.</summary>
-    public Vector2 originalPosition => m_OriginalPosition ??= Transform.LocalPosition;
+    /// <summary>Where the card rests: its anchored position when first used.</summary>
+    public Vector2 originalPosition => m_OriginalPosition ??= Transform.AnchoredPosition;
 
     public virtual void OpenCard(Action? complete)
     {
@@ -28,35 +26,25 @@ public class CardBase : BaseBehaviour
         var rest = originalPosition;
         Object.SetActive(true);
         SetFaceUp(false);
-        Transform.LocalPosition = rest - new Vector2(0f, FLY_IN_DISTANCE);
+        Transform.AnchoredPosition = rest - new Vector2(0f, FLY_IN_DISTANCE);
         Transform.LocalScale = Vector2.One;
         StopCurrent();
-        tweenCurrent = StartRoutine(FlyInThenFlip(rest.Y));
-    }
-
-    private IEnumerator FlyInThenFlip(float restY)
-    {
-        float startY = Transform.LocalPosition.Y;
-        yield return TimedAnimation.Run(moveDuration1, t => SetLocalY(startY + (restY - startY) * t));
-        yield return Flip();
+        tweenCurrent = Transform.TweenAnchoredY(rest.Y, moveDuration1).SetTarget(this).OnComplete(FlipCard);
     }
 
     public void FlipCard()
     {
         StopCurrent();
-        tweenCurrent = StartRoutine(Flip());
-    }
-
-    private IEnumerator Flip()
-    {
-        yield return new WaitForSeconds(delayOpenCard);
-        float half = openCardDuration / 2f;
-        yield return TimedAnimation.Run(half, t => SetScaleX(1f - t));
-        SetFaceUp(true);
-        onFaceUp?.Invoke();
-        yield return TimedAnimation.Run(half, SetScaleX);
-        tweenCurrent = null;
-        onComplete?.Invoke();
+        tweenCurrent = TweenScaleX(0f).SetDelay(delayOpenCard).OnComplete(() =>
+        {
+            SetFaceUp(true);
+            onFaceUp?.Invoke();
+            tweenCurrent = TweenScaleX(1f).OnComplete(() =>
+            {
+                tweenCurrent = null;
+                onComplete?.Invoke();
+            });
+        });
     }
 
     public void SetFaceUp(bool isUp)
@@ -65,13 +53,14 @@ public class CardBase : BaseBehaviour
         faceUp?.SetActive(isUp);
     }
 
+    private Tweener<float> TweenScaleX(float end) =>
+        Tweens.To(() => Transform.LocalScale.X, x => Transform.LocalScale = Transform.LocalScale with { X = x }, end, openCardDuration / 2f)
+            .SetTarget(this);
+
     private void StopCurrent()
     {
-        StopRoutine(tweenCurrent);
+        var running = tweenCurrent;
         tweenCurrent = null;
+        running?.Kill();
     }
-
-    private void SetLocalY(float y) => Transform.LocalPosition = Transform.LocalPosition with { Y = y };
-
-    private void SetScaleX(float x) => Transform.LocalScale = Transform.LocalScale with { X = x };
 }
