@@ -71,19 +71,25 @@ internal sealed class BusScene : IDisposable
     }
 }
 
-/// <summary>Collects log lines of one kind while a test runs.</summary>
+/// <summary>Collects the log lines written while a test runs, with the console kept quiet.</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly Action<LogLine> m_Listener;
+    private readonly bool m_WasConsole = Log.ConsoleEnabled;
     public List<LogLine> Lines { get; } = new();
 
     public LogCapture()
     {
         m_Listener = Lines.Add;
+        Log.ConsoleEnabled = false;
         Log.AddListener(m_Listener);
     }
 
     public bool Has(LogKind kind, string text) => Lines.Exists(l => l.Kind == kind && l.Message.Contains(text));
 
-    public void Dispose() => Log.RemoveListener(m_Listener);
+    public void Dispose()
+    {
+        Log.RemoveListener(m_Listener);
+        Log.ConsoleEnabled = m_WasConsole;
+    }
 }
