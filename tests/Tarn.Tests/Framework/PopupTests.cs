@@ -123,6 +123,24 @@ public sealed class PopupTests
         Assert.False(ui.UI.loading!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void The_shop_theme_background_replaces_the_gameplay_interface_only_where_the_build_shows_it(
+        bool open, bool themeInShop, bool themeShown)
+    {
+        using var ui = new UiScene();
+        ui.UI.backgroundTheme = UiScene.Child(ui.UI.Object, "BackgroundTheme").AddComponent<GameplayInterface>();
+        _BaseController.Game.isShowThemeInShopTopBar = themeInShop;
+
+        ui.UI.SetActiveBackgroundThemeInShop(open);
+
+        Assert.Equal(themeShown, ui.UI.backgroundTheme.Object.ActiveSelf);
+        Assert.Equal(!themeShown, ui.UI.gamePlayUIGroupOld!.Object.ActiveSelf);
+        Assert.Equal(!themeShown, ui.UI.topBar!.Object.ActiveSelf);
+    }
+
     [Fact]
     public void The_blur_child_fades_in_over_half_a_second_on_every_show()
     {

@@ -48,4 +48,16 @@ public class UIGroup : BaseBehaviour, IGroup
     }
 
     public void SetActiveLoading(bool isActive) => loading?.SetActive(isActive);
+
+    /// <summary>
+    /// While the shop is open on a build that shows themes there, its theme background replaces the
+    /// gameplay interface and the top bar; otherwise the gameplay interface stays.
+    /// </summary>
+    public void SetActiveBackgroundThemeInShop(bool isActive)
+    {
+        bool showTheme = isActive && _BaseController.Game.isShowThemeInShopTopBar;
+        backgroundTheme?.Object.SetActive(showTheme);
+        gamePlayUIGroupOld?.Object.SetActive(!showTheme);
+        topBar?.Object.SetActive(!showTheme);
+    }
 }
