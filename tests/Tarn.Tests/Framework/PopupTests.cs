@@ -131,7 +131,7 @@ public sealed class PopupTests
         bool open, bool themeInShop, bool themeShown)
     {
         using var ui = new UiScene();
-        ui.UI.backgroundTheme = UiScene.Child(ui.UI.Object, "BackgroundTheme").AddComponent<GameplayInterface>();
+        ui.UI.backgroundTheme = UiScene.Child(ui.UI.Object, "BackgroundTheme").AddComponent<BackgroundCanvasUI>();
         _BaseController.Game.isShowThemeInShopTopBar = themeInShop;
 
         ui.UI.SetActiveBackgroundThemeInShop(open);

@@ -11,7 +11,7 @@ public class UIGroup : BaseBehaviour, IGroup
     public Component? gamePlayUIGroupOld;
     public RectTransform? topBar;
     public SceneObject? loading;
-    public Component? backgroundTheme;
+    public BackgroundCanvasUI? backgroundTheme;
     /// <summary>While active, every tap lands on it and goes no further (see <see cref="ClickBlocker"/>).</summary>
     public SceneObject? lockAllClick;
 
