@@ -16,6 +16,7 @@ public static class CommandLine
         new Commands.PlayCommand(),
         new GalleryCommand(),
         new BoardCommand(), new SolveCommand(), new FindUnsolvableCommand(), new LevelCommand(),
+        new SaveCommand(),
     ];
 
     public static string Version =>
