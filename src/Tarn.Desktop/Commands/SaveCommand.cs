@@ -6,8 +6,9 @@ namespace Tarn.Desktop;
 
 /// <summary>
 /// `tarn save show|reset`: the player record and the services record in the data folder's store.
-/// `show` prints them as the game would load them and writes nothing; `reset` copies the store file
-/// aside and then deletes both records. Run it while the game is not running.
+/// `show` prints them as the game would load them, and which records have an unreadable stored text
+/// kept aside; it writes nothing. `reset` copies the store file aside and then deletes both records.
+/// Run either while the game is not running.
 /// </summary>
 public sealed class SaveCommand : ICommand
 {
@@ -82,13 +83,13 @@ public sealed class SaveCommand : ICommand
         var player = secure.GetObject(DataController.PLAYER_DATA_KEY, new PlayerSecret());
         player.AfterInit();
 
-        var kept = new JArray(s_Records.Where(k => KeyValueStore.Current.HasKey(SecurityPrefs.UnreadableKey(k))));
+        var unreadable = new JArray(s_Records.Where(k => KeyValueStore.Current.HasKey(SecurityPrefs.UnreadableKey(k))));
         var answer = new JObject
         {
             ["store"] = File.Exists(path) ? path : null,
             ["playerData"] = JToken.Parse(json.ToJson(player)),
             ["serviceData"] = JToken.Parse(json.ToJson(serviceData)),
-            ["unreadableKept"] = kept,
+            ["unreadableTextKept"] = unreadable,
         };
         stdout.WriteLine(answer.ToString(Formatting.Indented));
         return CommandLine.ExitOk;

@@ -66,7 +66,7 @@ public sealed class SaveCommandTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(0, (int)shown["playerData"]!["level"]!);
         Assert.Contains("PlayerData", error);
-        Assert.Equal(["PlayerData"], shown["unreadableKept"]!.Values<string>());
+        Assert.Equal(["PlayerData"], shown["unreadableTextKept"]!.Values<string>());
         WithStore(store => Assert.Equal(tampered, store.GetString(PlayerKey)));
     }
 
