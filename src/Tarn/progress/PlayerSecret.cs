@@ -85,7 +85,12 @@ public sealed class PlayerSecret
     /// <summary>A new record gets one empty entry per configured skill, in the table's order; a stored list stays as stored.</summary>
     private void CompleteHintSkills()
     {
-        if (listHintSkill != null) return;
+        if (listHintSkill != null)
+        {
+            // A null entry (a hand-edited or damaged list) would fail every lookup.
+            listHintSkill.RemoveAll(s => s == null);
+            return;
+        }
         var configured = (Pool.Get<GameConfig>() ?? new GameConfig()).hintSkillConfig.listSkill;
         listHintSkill = configured.Select(s => new HintSkillData { skillType = s.skillType, amount = 0 }).ToList();
     }
@@ -94,7 +99,7 @@ public sealed class PlayerSecret
     {
         if (liveData == null)
         {
-            liveData = new LiveData { liveAmount = LiveData.START_LIVES };
+            liveData = new LiveData();
             liveData.Init();
             return;
         }
