@@ -12,6 +12,12 @@ public abstract class _BaseController : BaseBehaviour
     /// <summary>The designer configuration the data controller registered when it woke.</summary>
     public static GameConfig Config => Pool.Get<GameConfig>()!;
 
+    /// <summary>The player record the data controller loaded.</summary>
+    public static PlayerSecret PlayerData => Pool.Get<PlayerSecret>()!;
+
+    /// <summary>The services facade, once it has registered itself.</summary>
+    public static ServicesController? Services => Controllers.Get<ServicesController>();
+
     /// <summary>The UI root, once it has registered itself.</summary>
     public static UIGroup? UI => Pool.Get<UIGroup>();
 }

@@ -35,7 +35,7 @@ public class DataController : _BaseController, IController, IEventListener, IEve
     {
         Pool.Set(m_GameConfig);
         Pool.Set(m_GameConfig.gameResources);
-        m_GameData = Pool.Get<Game>()!;
+        m_GameData = Game;
         m_GameData.interDelayConfig = m_GameConfig.interDelayConfig;
         LoadData();
     }
@@ -59,8 +59,8 @@ public class DataController : _BaseController, IController, IEventListener, IEve
 
     public void SaveData()
     {
-        if ((m_GameData ?? Pool.Get<Game>()!).isDebugReset) return;
-        var record = Pool.Get<PlayerSecret>()!;
+        if ((m_GameData ?? Game).isDebugReset) return;
+        var record = PlayerData;
         var data = DataSecure();
         data.SetObject(PLAYER_DATA_KEY, record);
         data.Save();
@@ -76,13 +76,13 @@ public class DataController : _BaseController, IController, IEventListener, IEve
 
     private void SaveIfLevelChanged()
     {
-        if (Pool.Get<PlayerSecret>() is { } record && record.level != m_SavedLevel) SaveData();
+        if (PlayerData.level != m_SavedLevel) SaveData();
     }
 
     /// <summary>The protected service of the services controller; without one (a scene built for a tool), one of our own.</summary>
     private static IDataService DataSecure()
     {
-        if (Controllers.Get<ServicesController>() is { } services) return services.DataSecure();
+        if (Services is { } services) return services.DataSecure();
         Log.Warning("DataController: no services controller; using a protected store of its own");
         return s_OwnSecure ??= new SecurePrefsModule(new JsonModule());
     }
