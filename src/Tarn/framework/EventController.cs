@@ -45,6 +45,11 @@ public sealed class EventController : Component
         CheckInstance();
         if (s_Instance != this) return;
         Log.Info("EventController Awake");
+        // The host reports focus loss, minimising and every way of quitting (window, Ctrl+C, SIGTERM) there.
+        AppEvents.PauseChanged -= NotifyPause;
+        AppEvents.PauseChanged += NotifyPause;
+        AppEvents.Quitting -= NotifyQuit;
+        AppEvents.Quitting += NotifyQuit;
         TakeStaticContainer();
         LocateControllers();
         LocateGroups();

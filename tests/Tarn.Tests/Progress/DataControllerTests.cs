@@ -16,6 +16,7 @@ public sealed class DataControllerTests : IDisposable
     {
         m_Scene?.Dispose();
         BusScene.ResetProcess();
+        AppEvents.Reset();
         KeyValueStore.Current = m_PreviousStore;
     }
 
@@ -63,6 +64,18 @@ public sealed class DataControllerTests : IDisposable
         Assert.Equal(90, Launch().money);
         Assert.True(Pool.Get<ServiceData>()!.isNoAds);
         Assert.True(m_Store.SaveCount >= 2);
+    }
+
+    [Fact]
+    public void The_host_s_pause_and_quit_reach_the_record()
+    {
+        Launch().money = 30;
+        AppEvents.SetPaused(true);
+        Assert.Equal(30, Launch().money);
+
+        Pool.Get<PlayerSecret>()!.money = 40;
+        AppEvents.RaiseQuitting(); // closing the window, Ctrl+C and SIGTERM all end here
+        Assert.Equal(40, Launch().money);
     }
 
     [Fact]
