@@ -9,6 +9,7 @@ namespace Tarn.Desktop;
 public static class CommandLine
 {
     public const int ExitOk = 0;
+    public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
     private static readonly ICommand[] s_Commands =

@@ -4,7 +4,11 @@ using Tarn.Engine;
 namespace Tarn;
 
 /// <summary>What the command line hands the game: a level to open and setting overrides (field = value).</summary>
-public sealed record GameLaunchOptions(int? Level = null, IReadOnlyList<KeyValuePair<string, string>>? Settings = null);
+public sealed record GameLaunchOptions(int? Level = null, IReadOnlyList<KeyValuePair<string, string>>? Settings = null)
+{
+    /// <summary>The designer data of the run, loaded by <see cref="GameBoot.Prepare"/>; tests may hand in their own.</summary>
+    public GameConfig? Config { get; init; }
+}
 
 /// <summary>
 /// Builds the game's scene; the one place that decides its hierarchy. For now it is the title canvas:

@@ -47,7 +47,7 @@ public sealed class LevelCommand : ICommand
         catch (AssetException e)
         {
             stderr.WriteLine($"tarn level: {e.Message}");
-            return 1;
+            return CommandLine.ExitFailure;
         }
         finally
         {

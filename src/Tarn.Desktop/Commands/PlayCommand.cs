@@ -17,17 +17,35 @@ public sealed class PlayCommand : ICommand
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var o = Parse(args);
-        if (o.DataDir != null) DataFolder.Override(o.DataDir);
-        void Build(Scene scene) => GameScene.Build(scene, o.Game);
-        if (o.Headless)
+        GameConfig config;
+        try
         {
-            var host = new HeadlessHost(Build);
-            host.Step(o.Desktop.Frames ?? 1);
-            var drawn = host.Draw();
-            stdout.WriteLine($"{{\"frames\":{Time.FrameCount},\"drawCommands\":{drawn.Count}}}");
-            return CommandLine.ExitOk;
+            config = GameBoot.Prepare(o.DataDir);
         }
-        return DesktopHost.Run(o.Desktop, Build).ExitCode;
+        catch (GameBootException e)
+        {
+            stderr.WriteLine($"tarn: {e.Message}");
+            return CommandLine.ExitFailure;
+        }
+        var game = o.Game with { Config = config };
+        void Build(Scene scene) => GameScene.Build(scene, game);
+        try
+        {
+            if (o.Headless)
+            {
+                var host = new HeadlessHost(Build);
+                host.Step(o.Desktop.Frames ?? 1);
+                var drawn = host.Draw();
+                AppEvents.RaiseQuitting();
+                stdout.WriteLine($"{{\"frames\":{Time.FrameCount},\"drawCommands\":{drawn.Count}}}");
+                return CommandLine.ExitOk;
+            }
+            return DesktopHost.Run(o.Desktop, Build).ExitCode;
+        }
+        finally
+        {
+            GameBoot.Shutdown();
+        }
     }
 
     public static Options Parse(string[] args)

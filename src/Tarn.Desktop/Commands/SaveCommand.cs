@@ -38,7 +38,7 @@ public sealed class SaveCommand : ICommand
         catch (Exception e) when (e is AssetException or DataFolderException or IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"tarn save: {e.Message}");
-            return 1;
+            return CommandLine.ExitFailure;
         }
         finally
         {

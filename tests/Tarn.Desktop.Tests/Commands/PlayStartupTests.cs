@@ -1,0 +1,49 @@
+using Tarn.Engine;
+
+namespace Tarn.Desktop.Tests.Commands;
+
+/// <summary>What a play run sets up before its scene, through the real command line, without a window.</summary>
+public sealed class PlayStartupTests : IDisposable
+{
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("tarn-play-").FullName;
+    private readonly string m_Assets = AssetFiles.Directory;
+
+    public void Dispose()
+    {
+        AssetFiles.Directory = m_Assets;
+        DataFolder.Override(null);
+        Pool.ClearAll();
+        Directory.Delete(m_Dir, recursive: true);
+    }
+
+    private (int Code, string Out, string Err) Play(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = CommandLine.Run(["--headless", "--frames", "3", "--data-dir", m_Dir, .. args], stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_keeps_its_store_and_log_in_the_data_folder_and_closes_them()
+    {
+        var (code, stdout, stderr) = Play();
+        Assert.True(code == CommandLine.ExitOk, stderr);
+        Assert.Contains("\"frames\":", stdout);
+        Assert.True(File.Exists(Path.Combine(m_Dir, DataFolder.SETTINGS_FILE)));
+        Assert.True(File.Exists(Path.Combine(m_Dir, DataFolder.LOG_FILE)));
+        Assert.IsType<MemoryKeyValueStore>(KeyValueStore.Current);
+    }
+
+    [Fact]
+    public void Missing_designer_data_stops_the_start_with_one_line_naming_the_file()
+    {
+        AssetFiles.Directory = Path.Combine(m_Dir, "no-assets");
+        var (code, stdout, stderr) = Play();
+        Assert.Equal(CommandLine.ExitFailure, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith("tarn: designer data: ", stderr);
+        Assert.Contains(": file not found in ", stderr);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+    }
+}
