@@ -19,9 +19,23 @@ public sealed class GalleryCommand : ICommand
         }
         if (string.IsNullOrWhiteSpace(dir)) throw new UsageException("--out DIR is required");
 
+        ColorData colours;
+        try
+        {
+            colours = GameConfigLoader.Load().colorData;
+        }
+        catch (AssetException e)
+        {
+            stderr.WriteLine($"tarn gallery: designer data: {e.Message}");
+            return CommandLine.ExitFailure;
+        }
         var resources = GameArt.Build();
-        var sheets = new GallerySheets(resources, GallerySheets.PreviewLiquids);
-        var pictures = new List<Sprite> { sheets.Themes(), sheets.BallsAndIcons(), sheets.Popup(resources.themeData.GetThemeParamByType(ThemeType.NightV1)), sheets.Colours(GallerySheets.PreviewLiquids, GallerySheets.PreviewLiquids, Color.FromHex("#4A4F5C")) };
+        var sheets = new GallerySheets(resources, colours.colors);
+        var pictures = new List<Sprite>
+        {
+            sheets.Themes(), sheets.BallsAndIcons(), sheets.Popup(resources.themeData.GetThemeParamByType(ThemeType.NightV1)),
+            sheets.Colours(colours.colors, colours.colorsNightV1, colours.blindColor),
+        };
         for (int v = 0; v <= 3; v++) pictures.Add(sheets.Tubes(v));
         foreach (var theme in resources.themeData.listTheme) pictures.Add(sheets.Screen(theme, 540));
         int failed = 0;
@@ -31,6 +45,6 @@ public sealed class GalleryCommand : ICommand
             if (PngWriter.TryWrite(p, path)) stdout.WriteLine(path);
             else failed++;
         }
-        return failed == 0 ? CommandLine.ExitOk : 1;
+        return failed == 0 ? CommandLine.ExitOk : CommandLine.ExitFailure;
     }
 }

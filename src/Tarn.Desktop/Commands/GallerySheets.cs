@@ -7,8 +7,6 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
 {
     private static readonly Color SheetBack = new(0.12f, 0.13f, 0.17f);
     /// <summary>Liquid colours for the tube pictures.</summary>
-    public static readonly IReadOnlyList<Color> PreviewLiquids =
-        new[] { "#E8383D", "#2F7BF6", "#F9C623", "#37C26B", "#9B4DEB", "#FF8A2A", "#22C7D6", "#FF5FB0" }.Select(Color.FromHex).ToList();
 
     private static readonly Color Label = new(0.92f, 0.94f, 1f);
 
