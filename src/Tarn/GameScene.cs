@@ -11,31 +11,97 @@ public sealed record GameLaunchOptions(int? Level = null, IReadOnlyList<KeyValue
 }
 
 /// <summary>
-/// Builds the game's scene; the one place that decides its hierarchy. For now it is the title canvas:
-/// the night background colour and the game's name.
+/// Builds the game's scene; the one place that decides its hierarchy. The canvas comes first (its
+/// screen groups must exist when the bus wakes and registers them), then the cameras, then the
+/// event bus with the controllers under it in <see cref="ControllerOrder"/>, which is the order of
+/// every lifecycle pass.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     public static readonly Color NightBackground = Color.FromHex("#141B2E");
 
-    public static void Build(Scene scene, GameLaunchOptions options)
+    /// <summary>The controllers in lifecycle order: services bind first, the data controller loads the record, the game starts the level.</summary>
+    public static readonly IReadOnlyList<Type> ControllerOrder =
+    [
+        typeof(ServicesController),
+        typeof(DataController),
+        typeof(GameController),
+    ];
+
+    /// <summary>The designer data and art of the scene; loading them is the slow part, so tests and tools load them once.</summary>
+    public sealed record Assets(GameConfig Config, GameResources Resources)
     {
-        var root = scene.Create("Canvas");
-        root.AddComponent<Canvas>().BackdropColor = NightBackground;
-
-        var background = new SceneObject("Background");
-        background.SetParent(root);
-        background.Transform.StretchToParent();
-        background.AddComponent<Image>().Color = NightBackground;
-
-        var title = new SceneObject("Title");
-        title.SetParent(root);
-        title.Transform.SizeDelta = new Vector2(900, 240);
-        title.Transform.AnchoredPosition = new Vector2(0, 300);
-        var text = title.AddComponent<Text>();
-        text.Value = "Tarn";
-        text.FontSize = 160;
-        text.Bold = true;
-        text.Color = Color.FromHex("#E8F1FF");
+        public static Assets Load()
+        {
+            var config = GameConfigLoader.Load();
+            config.gameResources = GameArt.Build();
+            return new Assets(config, config.gameResources);
+        }
     }
+
+    public static void Build(Scene scene, GameLaunchOptions options) => Build(scene, options, Assets.Load());
+
+    public static void Build(Scene scene, GameLaunchOptions options, Assets assets)
+    {
+        var game = new Game();
+        if (options.Settings is { Count: > 0 } settings) GameOverrides.Parse(settings).Apply(game);
+        Pool.Set(game);
+
+        var canvas = scene.Create("Canvas");
+        canvas.AddComponent<Canvas>().BackdropColor = NightBackground;
+        var background = BuildBackground(canvas);
+        var gamePlay = BuildGamePlay(canvas, assets.Resources, background);
+        var ui = BuildInterface(canvas, gamePlay);
+
+        var cameras = scene.Create("Cameras");
+        gamePlay.mainCamera = Child(cameras, "MainCamera").AddComponent<Camera>();
+        gamePlay.levelPreviewCamera = Child(cameras, "LevelPreviewCamera").AddComponent<Camera>();
+        gamePlay.gamePlayUI = ui;
+
+        // Controllers sit below the bus object before it wakes, in lifecycle order.
+        var bus = new SceneObject("EventController");
+        bus.AddComponent<EventController>();
+        foreach (var type in ControllerOrder)
+        {
+            var controller = (Component)Activator.CreateInstance(type)!;
+            Child(bus, type.Name).AddComponent(controller);
+            if (controller is DataController data) data.m_GameConfig = assets.Config;
+            if (controller is GameController gc) gc.LaunchLevel = options.Level;
+        }
+        scene.Add(bus);
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.SetParent(parent);
+        return o;
+    }
+
+    private static SceneObject Stretched(SceneObject parent, string name)
+    {
+        var o = Child(parent, name);
+        o.Transform.StretchToParent();
+        return o;
+    }
+
+    private static SceneObject Placed(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var o = Child(parent, name);
+        o.Transform.AnchoredPosition = position;
+        o.Transform.SizeDelta = size;
+        return o;
+    }
+
+    private static Text AddText(SceneObject o, string value, float size, bool bold = true)
+    {
+        var text = o.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Bold = bold;
+        text.Color = Color.White;
+        return text;
+    }
+
+    private static Sprite? Art(string name) => SpriteRegistry.Get(name);
 }

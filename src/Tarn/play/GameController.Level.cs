@@ -1,0 +1,261 @@
+using System.Numerics;
+using Tarn.Engine;
+
+namespace Tarn;
+
+// Level start, win, next level and the board snapshot.
+public sealed partial class GameController
+{
+    private Task<LevelChoice>? m_PendingBoard;
+    private int m_PendingLevel;
+    /// <summary>The 0-based level whose board is on screen, or -1 before the first one.</summary>
+    private int m_ShownLevel = -1;
+
+    /// <summary>True while the board of a started level is still being made.</summary>
+    public bool IsLevelPending => m_PendingBoard != null;
+
+    /// <summary>
+    /// Starts the level of the player record. The board is asked of <see cref="BoardSource"/>; a board
+    /// made ahead is set up at once, a slow one as soon as it is ready (taps wait meanwhile).
+    /// </summary>
+    public void InitLevel()
+    {
+        m_PendingLevel = PlayerData.level;
+        try
+        {
+            m_PendingBoard = BoardSource.Get(Config.GetLevelChoiceOptions(Game, m_PendingLevel));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            m_PendingBoard = Task.FromException<LevelChoice>(e);
+        }
+        m_IsLockClick = true;
+        if (m_PendingBoard.IsCompleted) FinishInitLevel();
+    }
+
+    private void FinishInitLevel()
+    {
+        var task = m_PendingBoard!;
+        m_PendingBoard = null;
+        int level = m_PendingLevel;
+        if (!task.IsCompletedSuccessfully)
+        {
+            RefuseLevel(level, task.Exception?.InnerException?.Message ?? "its board could not be made");
+            return;
+        }
+        var choice = task.Result;
+        var hint = choice.isTutorial ? null : PlayerData.GetLevelHint();
+        // Boards made ahead are shared with the cache and the restart reshuffle works in place: take a copy.
+        var board = LevelBoardChooser.Copy(hint ?? choice.board);
+        if (CheckBoard(board) is { } fault)
+        {
+            RefuseLevel(level, fault);
+            return;
+        }
+        StartLevel(level, choice, board, hint);
+        PrepareNextLevel(level);
+    }
+
+    /// <summary>Why a board cannot be played here, or none when it can.</summary>
+    public string? CheckBoard(LevelData board)
+    {
+        if (board.numberTube < 1 || board.numberTube > MAX_TUBES)
+            return $"it needs {board.numberTube} tubes; a board holds 1 to {MAX_TUBES}";
+        if (board.tubes.Count > board.numberTube)
+            return $"it lists {board.tubes.Count} tubes for a board of {board.numberTube}";
+        int colors = Config.colorData.colors.Length;
+        foreach (var tube in board.tubes)
+            foreach (int id in tube.liquids)
+                if (id < 0 || id >= colors)
+                    return $"colour id {id} is not in the colour table of {colors} colours";
+        return null;
+    }
+
+    // The board on screen stays playable, and the record goes back to the level it shows.
+    private void RefuseLevel(int level, string fault)
+    {
+        Log.Error($"Level {level + 1} refused: {fault}");
+        if (m_ShownLevel >= 0) PlayerData.level = m_ShownLevel;
+        m_IsLockClick = false;
+    }
+
+    private void PrepareNextLevel(int level)
+    {
+        try
+        {
+            BoardSource.Prepare(Config.GetLevelChoiceOptions(Game, level + 1));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Log.Warning($"Level {level + 2} cannot be made ahead: {e.Message}");
+        }
+    }
+
+    private void StartLevel(int level, LevelChoice choice, LevelData board, LevelData? hint)
+    {
+        var player = PlayerData;
+        var screen = GamePlay;
+        var ui = GamePlayUI;
+        int levelName = level + 1;
+
+        // 1-2: a clean hand and fresh counters.
+        m_TubeOut = m_TubePouring = m_TubeIn = m_TubeQueue = null;
+        m_ListTubePouring.Clear();
+        m_ListTubeIn.Clear();
+        m_NumWrongMove = 0;
+        m_GameOverGroupOld?.Hide();
+        Game.countMove = 0;
+        m_NumUndo = UNDO_PER_LEVEL;
+        m_StepStack.Clear();
+        ui?.SetNumberUndo(m_NumUndo);
+        ui?.SetActiveHintButtons();
+        screen?.UpdateTubeSkin();
+        screen?.confetti?.StopEffectImmediately();
+
+        // 3-5
+        Game.isEnableBlindMode = levelName % 5 == 0;
+        DropWaterBall();
+
+        // 6: the board.
+        m_NumberLiquidPerTube = choice.liquidPerTube;
+        m_IsTutorial = choice.isShowTutorialHand;
+        if (m_IsTutorial)
+        {
+            m_TutIndex = level == 0 ? 1 : 3;
+            screen?.ReplaceGameplayScreen(TUTORIAL_SCREEN_OFFSET);
+        }
+        else
+        {
+            screen?.ReplaceGameplayScreen(Vector2.Zero);
+        }
+        ui?.undoBtn?.Object.SetActive(!Game.IsHaveHintSkill);
+        ui?.adsOneTubeBtn?.Object.SetActive(!Game.IsHaveHintSkill);
+        m_LevelData = board;
+        m_ShownLevel = level;
+
+        // 7-9: caption, reshuffle after a restart, tubes.
+        ui?.SetLevelText(levelName);
+        m_ListTubeActive.Clear();
+        PseudoRandomLevel.Apply(m_LevelData, level, resetLevelTimes, Game.isHavePseudoRandomTube, Game.isHavePseudoRandomColor);
+        Game.currentLevel = m_LevelData;
+        PlaceTubes();
+
+        // 10: analytics.
+        var param = new Dictionary<string, object> { ["level"] = levelName };
+        if (player.IsPlayLevelFirstTime())
+        {
+            GameServices.PushEvent("play_level_first_time", 0, param);
+            player.SetHighestLevel();
+        }
+        GameServices.PushEvent("play_level", 0, param);
+
+        // 11-14: the extra tube granted for this level, tutorial hand, highlight.
+        if (player.isAddOneTube && hint == null) AddOneMoreTube();
+        ui?.DisableAdTubeBtn(player.isAddOneTube || m_IsTutorial);
+        if (m_IsTutorial)
+        {
+            screen?.ShowTut(m_TutIndex);
+            if (m_TutIndex == 1) SetActiveButton(1, false);
+        }
+        else
+        {
+            screen?.HideTut();
+        }
+        HighLighTubeValid(false);
+
+        // 15
+        screen?.UpdateTubeScale();
+        m_IsLockClick = false;
+    }
+
+    private void PlaceTubes()
+    {
+        var tubes = m_Tubes;
+        var rows = GetLineUpTube(m_LevelData.numberTube);
+        var colorData = Config.colorData;
+        var anim = Config.animData;
+        for (int i = 0; i < tubes.Length; i++)
+        {
+            var tube = tubes[i];
+            tube.Object.SetAsLastSibling();
+            if (i >= m_LevelData.numberTube)
+            {
+                tube.Object.SetActive(false);
+                continue;
+            }
+            tube.SetAnchorPos(GetPosByLineCount(rows, i, false));
+            tube.Object.SetActive(true);
+            m_ListTubeActive.Add(tube);
+            var layers = i < m_LevelData.tubes.Count ? m_LevelData.tubes[i].liquids : new List<int>();
+            tube.Init(m_NumberLiquidPerTube, LiquidHeight, colorData, layers, m_WaterOut == null ? null : GamePlay!.waterOut,
+                m_WaterIn, anim, i, true);
+        }
+    }
+
+    private void DropWaterBall()
+    {
+        if (m_WaterBall == null) return;
+        GamePlay?.ReleaseBall(m_WaterBall);
+        m_WaterBall = null;
+    }
+
+    /// <summary>Won when every active tube, the extra tube included, is empty or full of one colour.</summary>
+    public bool IsWin() => PourRule.IsWin(m_ListTubeActive);
+
+    public void ShowGameOver(bool isWin)
+    {
+        GamePlay?.confetti?.StartEffect();
+        if (!IsLevelCompleteScreenTaking()) m_GameOverGroupOld?.Show();
+        PlayerData.Haptic();
+        GameServices.PushEvent("game_over", 0, new Dictionary<string, object>
+        {
+            ["level"] = PlayerData.LevelName,
+            ["move"] = Game.countMove,
+        });
+    }
+
+    // The richer level-complete screen opens on the same event when the settings ask for it and the build has it.
+    private bool IsLevelCompleteScreenTaking()
+    {
+        if (!Game.isHaveLevelGift && !Game.isHaveProgressAge) return false;
+        var screens = UI?.Object.GetComponentsInChildren<ILevelCompleteScreen>(includeInactive: true);
+        return screens != null && screens.Exists(s => s.IsTakingWin(Game));
+    }
+
+    /// <summary>Moves the player on to the next level; the one place that does.</summary>
+    public void OnClickNextGameOver()
+    {
+        var player = PlayerData;
+        player.isAddOneTube = false;
+        player.level += 1;
+        resetLevelTimes = 0;
+        if (Game.isHaveLevelSlide && GamePlay != null)
+        {
+            GamePlay.DoCreateLevelSlide();
+            SetActionTube();
+        }
+        EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
+        if (player.LevelName <= 2) return;
+        ShowInterstitial();
+    }
+
+    /// <summary>An interstitial when the pacing allows; with dynamic pacing a shown one counts towards longer gaps.</summary>
+    private void ShowInterstitial()
+    {
+        var player = PlayerData;
+        GameServices.ShowFullAdsWithTime(Game.GetDelayInterstitial(player.GetNumberInterShow()), null, () =>
+        {
+            if (!Game.ishaveDynamicInter) return;
+            player.CheckResetNumberInterShow();
+            player.IncreaseNumberInterShow(1);
+        });
+    }
+
+    /// <summary>The live board, active tubes in order with their layers top first, for the solver.</summary>
+    public void SetCurrentLevelState()
+    {
+        var state = new LevelData { numberTube = Game.currentLevel?.numberTube ?? m_LevelData.numberTube };
+        foreach (var tube in m_ListTubeActive) state.tubes.Add(new TubeData { liquids = tube.GetTubeData().colors });
+        Game.currentStateLevel = state;
+    }
+}

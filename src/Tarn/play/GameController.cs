@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Numerics;
+using Tarn.Engine;
+using Tarn.Solve;
+
+namespace Tarn;
+
+/// <summary>
+/// Runs one level at a time: wires the gameplay buttons, starts a level on "GamePlay.INIT_LEVEL"
+/// (chooses the board, lays the tube views out in rows, hands each its layers), keeps the per-level
+/// counters, handles the money events, shows the level-complete panel when a finished pour leaves
+/// the board solved, and moves the player on to the next level.
+/// </summary>
+public sealed partial class GameController : _BaseController, IController, IEventStart, IEventUpdate, IEventListener
+{
+    public const int UNDO_PER_LEVEL = 5;
+    public const int WATER_BALL_POOL = 5;
+    public static readonly Vector2 TUTORIAL_SCREEN_OFFSET = new(0, 250);
+
+    /// <summary>{"level": shown level number when the controller was made}; the settings popup sends it with its events.</summary>
+    public Dictionary<string, object> DefaultLevelParam = new();
+
+    internal LevelData m_LevelData = new();
+    internal int m_NumberLiquidPerTube = 4;
+    internal float m_NewWaterOutHeightStart;
+    internal Tube? m_TubeOut;
+    internal Tube? m_TubePouring;
+    internal Tube? m_TubeIn;
+    internal Tube? m_TubeQueue;
+    internal readonly List<Tube> m_ListTubePouring = new();
+    internal readonly List<Tube> m_ListTubeIn = new();
+    internal Image? m_WaterBall;
+    internal readonly List<Tube> m_ListTubeActive = new();
+    internal readonly Stack<StepData> m_StepStack = new();
+    internal bool m_IsLockClick;
+    internal bool m_IsWaterBall;
+    internal bool m_IsTutorial;
+    internal int m_TutIndex;
+    internal SceneObject? m_DefaultEffectCoinClaim;
+    internal int m_NumUndo;
+    internal int m_ColorBallId;
+    internal int m_NumWrongMove;
+    internal Routine? m_NewWaterOutCorou, m_HapticCorou;
+    public int resetLevelTimes;
+
+    /// <summary>A shown level number to open at start instead of the player's own (a developer's look at a board).</summary>
+    public int? LaunchLevel;
+
+    /// <summary>The analytics and advert side; the services facade takes over from the stand-by when it exists.</summary>
+    public IGameServices GameServices { get; set; } = new GameServicesMock();
+
+    /// <summary>Boards made off the main thread, and the next level's made ahead.</summary>
+    public LevelBoardSource BoardSource { get; set; } = new();
+
+    public Tube[] m_Tubes => GamePlay?.tubes ?? [];
+    public WaterSurfaceSet? m_WaterOut => GamePlay?.surfaces;
+    public DynamicWater2D? m_WaterIn => GamePlay?.waterIn;
+    public float LiquidHeight => m_NumberLiquidPerTube == 4 ? 100f : 80f;
+    public AutoSolve? m_AutoSolve => GamePlay?.autoSolve;
+    public bool isPouringAllDone => m_ListTubePouring.Count == 0;
+    public GameOverGroup? m_GameOverGroupOld => UI?.Object.GetComponentInChildren<GameOverGroup>(includeInactive: true);
+    public IReadOnlyList<Tube> ListTubeActive => m_ListTubeActive;
+    public LevelData LevelData => m_LevelData;
+    public int NumUndo => m_NumUndo;
+    public bool IsTutorial => m_IsTutorial;
+    public int TutIndex => m_TutIndex;
+    public bool IsLockClick => m_IsLockClick;
+
+    private static GamePlayUIGroup? GamePlayUI => Pool.Get<GamePlayUIGroup>();
+
+    public void LocateController()
+    {
+        Controllers.Add(this);
+        DefaultLevelParam = new Dictionary<string, object> { ["level"] = PlayerData.LevelName };
+    }
+
+    public bool IsActive() => Object.ActiveSelf;
+
+    public void BehaviourStart()
+    {
+        var screen = GamePlay;
+        screen?.PrepareWaterBall(WATER_BALL_POOL);
+
+        if (m_GameOverGroupOld?.nextBtn is { } next) next.OnClick.AddListener(OnClickNextGameOver);
+        if (GamePlayUI is { } ui)
+        {
+            ui.replayBtn?.OnClick.AddListener(OnRestartClick);
+            ui.adsOneTubeBtn?.OnClick.AddListener(OnAddTubeClick);
+            ui.undoBtn?.OnClick.AddListener(OnUndoClick);
+            BindShop(ui);
+            ui.Init();
+        }
+
+        screen?.SetTheme(PlayerData.currentThemeType);
+        screen?.UpdateTubeSkin();
+        screen?.UpdateABTestWaterBall();
+
+        m_IsWaterBall = Game.isWaterBall;
+        SetActionTube();
+        m_NewWaterOutHeightStart = m_WaterOut?.newDynamicWaterOut.waveHeight ?? 0f;
+
+        if (LaunchLevel is int shown) PlayerData.level = shown - 1;
+        EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
+
+        if (PlayerData.LevelName >= Game.levelOffInvalid) Game.isHaveInvalidMove = false;
+        UI?.lockAllClick?.SetActive(false);
+    }
+
+    // The shop is its own screen; a build without it has no button for it.
+    private static void BindShop(GamePlayUIGroup ui)
+    {
+        var shop = ui.shopPopup;
+        ui.shopBtn?.Object.SetActive(shop != null);
+        if (shop != null) ui.shopBtn?.OnClick.AddListener(shop.Show);
+    }
+
+    public void BehaviourUpdate(float deltaTime)
+    {
+        if (m_PendingBoard != null && m_PendingBoard.IsCompleted) FinishInitLevel();
+        foreach (var e in Input.PointerEvents)
+        {
+            if (e.Phase != PointerPhase.Down) continue;
+            GamePlayUI?.HideHintHands();
+            break;
+        }
+    }
+
+    public void OnEventRaise(string gameEvent, EventParam param)
+    {
+        switch (gameEvent)
+        {
+            case EventList.GamePlay.INIT_LEVEL:
+                InitLevel();
+                break;
+            case EventList.GamePlay.GAME_OVER:
+                ShowGameOver(true);
+                break;
+            case EventList.GamePlay.ADD_MONEY:
+                AddMoney(param);
+                break;
+            case EventList.GamePlay.CHECK_USE_MONEY:
+                if (!CheckUseMoney(param)) return;
+                break;
+            case EventList.GamePlay.UPDATE_MONEY:
+                PlayerData.money = ToLong(param.p0);
+                GameServices.SetUserProperty("Gold", PlayerData.money.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                break;
+            case EventList.GamePlay.RESET_WATER:
+                foreach (var tube in m_ListTubeActive) tube.ResetAllWater();
+                break;
+            case EventList.GamePlay.ON_SHOW_TOP_BAR:
+                UI?.SetTopBarSibling(true);
+                break;
+            case EventList.GamePlay.ON_HIDE_TOP_BAR:
+                UI?.SetTopBarSibling(false);
+                break;
+            case EventList.GamePlay.ON_SHOW_PREVIEW_LEVEL:
+                GamePlay?.SetCameraGamePlay(true);
+                break;
+            case EventList.GamePlay.ON_HIDE_PERVIEW_LEVEL:
+                GamePlay?.SetCameraGamePlay(false);
+                break;
+        }
+        UI?.OnEventRaise(gameEvent, param);
+    }
+
+    // ---- money ----
+
+    private void AddMoney(EventParam param)
+    {
+        long amount = ToLong(param.p0);
+        long balance = PlayerData.money + amount;
+        var effect = Pool.Get<GroupEffect>()?.EffectCoinClaim;
+        if (Game.isHaveAddMoneyEffect && effect != null)
+        {
+            m_DefaultEffectCoinClaim ??= effect.coinDes;
+            effect.coinDes = GamePlayUI?.shopPopup?.IsShown == true ? m_DefaultEffectCoinClaim : GamePlayUI?.settingBtn?.Object ?? m_DefaultEffectCoinClaim;
+            effect.SpawnEffect(amount, balance);
+        }
+        else
+        {
+            EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(this, balance));
+        }
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(this, balance));
+    }
+
+    /// <summary>Pays a price when the balance allows it; answers false (and the event goes no further) when it does not.</summary>
+    private bool CheckUseMoney(EventParam param)
+    {
+        long price = ToLong(param.p0);
+        long before = PlayerData.money;
+        if (before < price)
+        {
+            (param.p2 as Action)?.Invoke();
+            return false;
+        }
+        Pool.Get<GroupEffect>()?.EffectCoinClaim?.StopEffect();
+        (param.p1 as Action)?.Invoke();
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(this, before - price));
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(this, before - price));
+        return true;
+    }
+
+    private static long ToLong(object? value) => value switch
+    {
+        long l => l,
+        int i => i,
+        null => 0,
+        _ => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture),
+    };
+
+    // ---- effects ----
+
+    /// <summary>Restarts the outgoing-water wave: full height, falling to 0 over one second.</summary>
+    public void SplashNewWater()
+    {
+        StopRoutine(m_NewWaterOutCorou);
+        m_NewWaterOutCorou = StartRoutine(WaveDown());
+    }
+
+    private IEnumerator WaveDown()
+    {
+        var wave = m_WaterOut?.newDynamicWaterOut;
+        if (wave == null) yield break;
+        const float duration = 1f;
+        float left = duration;
+        wave.waveHeight = m_NewWaterOutHeightStart;
+        while (left > 0f)
+        {
+            yield return null;
+            left -= Time.DeltaTime;
+            wave.waveHeight = Math.Max(0f, m_NewWaterOutHeightStart * left / duration);
+        }
+        wave.waveHeight = 0f;
+    }
+
+    public void Haptic()
+    {
+        StopRoutine(m_HapticCorou);
+        m_HapticCorou = StartRoutine(HapticPulses());
+    }
+
+    public void StopHaptic()
+    {
+        StopRoutine(m_HapticCorou);
+        m_HapticCorou = null;
+    }
+
+    private IEnumerator HapticPulses()
+    {
+        var wait = new WaitForSeconds(0.3f);
+        while (true)
+        {
+            PlayerData.Haptic();
+            yield return wait;
+        }
+    }
+}
