@@ -18,6 +18,8 @@ public static partial class GameScene
         var gameplayUi = BuildGameplayBars(root);
         uiGroup.gamePlayUIGroupOld = gameplayUi;
         BuildGameOver(root);
+        // Popups of the other screens (shop, settings, level complete) go under this group.
+        Stretched(root, "Popups").AddComponent<GroupPopup>();
         BuildEffects(root, gameplayUi);
 
         var confetti = Stretched(root, "Confetti");
@@ -50,7 +52,7 @@ public static partial class GameScene
         bottom.Transform.AnchorMax = new Vector2(1, 0);
         bottom.Transform.Pivot = new Vector2(0.5f, 0);
         bottom.Transform.SizeDelta = new Vector2(0, 300);
-        ui.undoBtn = RoundButton(bottom, "UndoBtn", new Vector2(-220, 150), "icon/undo", "ui/button_yellow");
+        ui.undoBtn = RoundButton(bottom, "UndoBtn", new Vector2(-130, 150), "icon/undo", "ui/button_yellow");
         var count = Placed(ui.undoBtn.Object, "Count", new Vector2(52, 52), new Vector2(64, 64));
         var badge = count.AddComponent<Image>();
         badge.Sprite = Art("ui/button_red");
@@ -61,7 +63,7 @@ public static partial class GameScene
         noFree.SetActive(false);
         ui.showAdUndo = noFree;
 
-        ui.adsOneTubeBtn = RoundButton(bottom, "AdsOneTubeBtn", new Vector2(0, 150), "icon/tube", "ui/button_green");
+        ui.adsOneTubeBtn = RoundButton(bottom, "AdsOneTubeBtn", new Vector2(130, 150), "icon/tube", "ui/button_green");
         var disabled = Stretched(ui.adsOneTubeBtn.Object, "DisableAdTube");
         var cover = disabled.AddComponent<Image>();
         cover.Sprite = Art("ui/button_round");
@@ -71,7 +73,7 @@ public static partial class GameScene
         ui.disableAdTube = disabled;
         ui.handAddTube = Hint(ui.adsOneTubeBtn.Object);
 
-        ui.shopBtn = RoundButton(bottom, "ShopBtn", new Vector2(220, 150), "icon/shop", "ui/button_red");
+        ui.shopBtn = RoundButton(bottom, "ShopBtn", new Vector2(420, 150), "icon/shop", "ui/button_red");
         return ui;
     }
 

@@ -43,11 +43,13 @@ public sealed class EffectCoinClaim : BaseBehaviour
             var burst = new Vector2(Range(-400f, 400f), Range(-300f, 300f));
             seq.Insert(0f, coin.TweenAnchoredPosition(burst, d).SetEase(Ease.OutQuad));
             long shown = i == k - 1 ? endMoney : start + perCoin * (i + 1);
-            seq.Insert(d, FlyToDestination(coin, 0.025f * i + 0.1f).OnComplete(() =>
+            float flight = 0.025f * i + 0.1f;
+            seq.Insert(d, FlyToDestination(coin, flight));
+            seq.InsertCallback(d + flight, () =>
             {
                 coin.Object.SetActive(false);
                 RaiseMoneyText(shown);
-            }));
+            });
         }
         seq.OnComplete(() =>
         {

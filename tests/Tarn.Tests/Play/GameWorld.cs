@@ -1,0 +1,106 @@
+using Tarn.Engine;
+
+namespace Tarn.Tests.Play;
+
+/// <summary>
+/// The real game scene in a headless host over an in-memory store, with recording services and
+/// boards made on the test thread. Designer data and art are loaded once per test run.
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    private static GameScene.Assets? s_Assets;
+    private readonly IKeyValueStore m_PreviousStore = KeyValueStore.Current;
+
+    public MemoryKeyValueStore Store { get; } = new();
+    public HeadlessHost Host { get; }
+    public RecordingServices Services { get; } = new();
+    public List<(string Event, EventParam Param)> Events { get; } = new();
+
+    public static GameScene.Assets Assets => s_Assets ??= GameScene.Assets.Load();
+
+    /// <param name="before">runs once the scene is built, before its first frame (the bus starts and the level begins in it)</param>
+    public GameWorld(int? level = null, string[]? settings = null, Action<GameWorld>? before = null)
+    {
+        EventController.ResetStatics();
+        Controllers.Clear();
+        Pool.ClearAll();
+        BaseBehaviour.FindDictionary.Clear();
+        KeyValueStore.Current = Store;
+        var pairs = (settings ?? []).Select(s => s.Split('=', 2)).Select(p => new KeyValuePair<string, string>(p[0], p[1])).ToList();
+        Host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions(level, pairs), Assets));
+        var popups = Host.Scene.FindFirst<GroupPopup>()!;
+        var probe = new SceneObject("ProbePopup");
+        probe.SetActive(false);
+        probe.SetParent(popups.Object);
+        probe.AddComponent<EventProbe>().Events = Events;
+        Controller.GameServices = Services;
+        Controller.BoardSource.UseWorker = false;
+        before?.Invoke(this);
+        Host.Step();
+        WaitForLevel();
+    }
+
+    public GameController Controller => Controllers.Get<GameController>()!;
+    public GamePlayGroup Screen => Pool.Get<GamePlayGroup>()!;
+    public GamePlayUIGroup UI => Pool.Get<GamePlayUIGroup>()!;
+    public PlayerSecret Player => Pool.Get<PlayerSecret>()!;
+    public Game Game => Pool.Get<Game>()!;
+    public IReadOnlyList<Tube> Active => Controller.ListTubeActive;
+
+    /// <summary>Steps frames until the started level is on screen.</summary>
+    public void WaitForLevel()
+    {
+        for (int i = 0; i < 2000 && Controller.IsLevelPending; i++)
+        {
+            Thread.Sleep(1);
+            Host.Step();
+        }
+        Assert.False(Controller.IsLevelPending, "the level's board was never ready");
+    }
+
+    public void Raise(string gameEvent, EventParam param = default) => EventController.RaiseEvent(gameEvent, param);
+
+    /// <summary>Values of every "GamePlay.UPDATE_MONEY_TEXT" so far.</summary>
+    public List<long> MoneyTexts => Events.Where(e => e.Event == EventList.GamePlay.UPDATE_MONEY_TEXT).Select(e => (long)e.Param.p0!).ToList();
+
+    public void Dispose()
+    {
+        Host.Scene.Clear();
+        EventController.ResetStatics();
+        Controllers.Clear();
+        Pool.ClearAll();
+        BaseBehaviour.FindDictionary.Clear();
+        Tweens.Reset();
+        KeyValueStore.Current = m_PreviousStore;
+    }
+
+    /// <summary>A hidden popup: the UI hands it every event the game controller passes on.</summary>
+    private sealed class EventProbe : BasePopup
+    {
+        public List<(string, EventParam)> Events = null!;
+
+        public override void OnEventRaise(string gameEvent, EventParam param) => Events.Add((gameEvent, param));
+    }
+}
+
+/// <summary>Services that remember what they were asked; an interstitial shows when <see cref="AdsShow"/> says so.</summary>
+internal sealed class RecordingServices : IGameServices
+{
+    public List<string> Pushed { get; } = new();
+    public List<(string Name, string Value)> Properties { get; } = new();
+    public List<float> InterstitialAsks { get; } = new();
+    public bool AdsShow;
+
+    public void PushEvent(string eventName, float value, IReadOnlyDictionary<string, object>? param) =>
+        Pushed.Add(param == null ? eventName : $"{eventName} {string.Join(",", param.Select(p => $"{p.Key}={p.Value}"))}");
+
+    public void SetUserProperty(string name, string property) => Properties.Add((name, property));
+
+    public bool ShowFullAdsWithTime(float timeCondition, Action? closeCallback, Action? canShowCallback)
+    {
+        InterstitialAsks.Add(timeCondition);
+        if (AdsShow) canShowCallback?.Invoke();
+        closeCallback?.Invoke();
+        return AdsShow;
+    }
+}
