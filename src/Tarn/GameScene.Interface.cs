@@ -41,10 +41,11 @@ public static partial class GameScene
         top.Transform.AnchorMax = new Vector2(1, 1);
         top.Transform.Pivot = new Vector2(0.5f, 1);
         top.Transform.SizeDelta = new Vector2(0, 300);
-        var caption = Placed(top, "LevelTxt", new Vector2(0, -150), new Vector2(640, 120));
+        var caption = Placed(top, "LevelTxt", Vector2.Zero, new Vector2(560, 120));
         ui.levelTxt = AddText(caption, "", 76);
-        ui.replayBtn = RoundButton(top, "ReplayBtn", new Vector2(-420, -150), "icon/restart", "ui/button_blue");
-        ui.settingBtn = RoundButton(top, "SettingBtn", new Vector2(420, -150), "icon/settings", "ui/button_grey");
+        ui.levelTxt.AutoSize = true;
+        ui.replayBtn = RoundButton(top, "ReplayBtn", new Vector2(-430, 0), "icon/restart", "ui/button_blue");
+        ui.settingBtn = RoundButton(top, "SettingBtn", new Vector2(430, 0), "icon/settings", "ui/button_grey");
         ui.handRestart = Hint(ui.replayBtn.Object);
 
         var bottom = Child(o, "BottomBar");
@@ -52,7 +53,7 @@ public static partial class GameScene
         bottom.Transform.AnchorMax = new Vector2(1, 0);
         bottom.Transform.Pivot = new Vector2(0.5f, 0);
         bottom.Transform.SizeDelta = new Vector2(0, 300);
-        ui.undoBtn = RoundButton(bottom, "UndoBtn", new Vector2(-130, 150), "icon/undo", "ui/button_yellow");
+        ui.undoBtn = RoundButton(bottom, "UndoBtn", new Vector2(-130, 0), "icon/undo", "ui/button_yellow");
         var count = Placed(ui.undoBtn.Object, "Count", new Vector2(52, 52), new Vector2(64, 64));
         var badge = count.AddComponent<Image>();
         badge.Sprite = Art("ui/button_red");
@@ -63,7 +64,7 @@ public static partial class GameScene
         noFree.SetActive(false);
         ui.showAdUndo = noFree;
 
-        ui.adsOneTubeBtn = RoundButton(bottom, "AdsOneTubeBtn", new Vector2(130, 150), "icon/tube", "ui/button_green");
+        ui.adsOneTubeBtn = RoundButton(bottom, "AdsOneTubeBtn", new Vector2(130, 0), "icon/tube", "ui/button_green");
         var disabled = Stretched(ui.adsOneTubeBtn.Object, "DisableAdTube");
         var cover = disabled.AddComponent<Image>();
         cover.Sprite = Art("ui/button_round");
@@ -73,7 +74,9 @@ public static partial class GameScene
         ui.disableAdTube = disabled;
         ui.handAddTube = Hint(ui.adsOneTubeBtn.Object);
 
-        ui.shopBtn = RoundButton(bottom, "ShopBtn", new Vector2(420, 150), "icon/shop", "ui/button_red");
+        ui.topBar = top.Transform;
+        ui.bottomBar = bottom.Transform;
+        ui.shopBtn = RoundButton(bottom, "ShopBtn", new Vector2(430, 0), "icon/shop", "ui/button_red");
         return ui;
     }
 

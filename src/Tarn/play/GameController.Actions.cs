@@ -188,6 +188,7 @@ public sealed partial class GameController
         tube.Object.SetActive(true);
         m_ListTubeActive.Add(tube);
         var rows = GetLineUpTube(m_ListTubeActive.Count);
+        GamePlayUI?.SetBoardRows(rows.Count);
         for (int i = 0; i < m_ListTubeActive.Count; i++) m_ListTubeActive[i].SetAnchorPos(GetPosByLineCount(rows, i, true));
         HighLighTubeValid(false);
     }

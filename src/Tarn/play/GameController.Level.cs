@@ -172,6 +172,7 @@ public sealed partial class GameController
     {
         var tubes = m_Tubes;
         var rows = GetLineUpTube(m_LevelData.numberTube);
+        GamePlayUI?.SetBoardRows(rows.Count);
         var colorData = Config.colorData;
         var anim = Config.animData;
         for (int i = 0; i < tubes.Length; i++)

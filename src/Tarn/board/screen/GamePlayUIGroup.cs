@@ -25,7 +25,36 @@ public sealed class GamePlayUIGroup : BaseBehaviour, IGroup
     /// <summary>The shop popup the shop button opens; a build without one hides the button.</summary>
     public BasePopup? shopPopup;
 
+    public RectTransform? topBar;
+    public RectTransform? bottomBar;
+
+    /// <summary>x of the undo and extra-tube buttons beside the caption, when the board leaves no room below it.</summary>
+    public const float TOP_BAR_SIDE_X = 285f;
+    public const float BOTTOM_BAR_SIDE_X = 130f;
+
     public void LocateGroup() => Pool.Set(this);
+
+    /// <summary>
+    /// A board of three rows reaches the bottom of the screen: the undo and extra-tube buttons move
+    /// up beside the caption, and back below the board for one or two rows.
+    /// </summary>
+    public void SetBoardRows(int rows)
+    {
+        bool up = rows >= 3;
+        var bar = up ? topBar : bottomBar;
+        float x = up ? TOP_BAR_SIDE_X : BOTTOM_BAR_SIDE_X;
+        if (bar == null) return;
+        Move(undoBtn, bar, -x);
+        Move(adsOneTubeBtn, bar, x);
+        if (levelTxt != null) levelTxt.Transform.SizeDelta = levelTxt.Transform.SizeDelta with { X = up ? 2 * x - 170f : 560f };
+    }
+
+    private static void Move(Button? button, RectTransform bar, float x)
+    {
+        if (button == null) return;
+        button.Object.SetParent(bar.Object);
+        button.Transform.AnchoredPosition = new System.Numerics.Vector2(x, 0);
+    }
 
     private static Game Game => Pool.Get<Game>()!;
 
