@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Attributes;
+using Tarn.Engine;
+
+namespace Tarn.Bench;
+
+/// <summary>
+/// The gameplay scene on a 15-tube board (14 tubes and the extra tube): starting a level (board
+/// made on this thread, laid out, 15 tube views initialised) and one frame with the water surfaces
+/// and the level-complete confetti running, drawn to the recording backend.
+/// </summary>
+[ShortRunJob, MemoryDiagnoser]
+public class GameplayBench
+{
+    private static readonly KeyValuePair<string, string>[] s_Settings =
+    [
+        new("isDifficultyBSP", "true"), new("difficultyVersion", "3"),
+    ];
+
+    private HeadlessHost m_Host = null!;
+    private GameController m_Controller = null!;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        Log.ConsoleEnabled = false;
+        KeyValueStore.Current = new MemoryKeyValueStore();
+        var assets = GameScene.Assets.Load();
+        m_Host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions(300, s_Settings), assets));
+        m_Controller = Controllers.Get<GameController>()!;
+        m_Controller.BoardSource.UseWorker = false;
+        m_Controller.GameServices = new QuietServices();
+        m_Host.Step();
+        m_Controller.OnAddTubeClick();
+        Pool.Get<GamePlayGroup>()!.confetti!.StartEffect();
+        m_Host.Step(120);
+    }
+
+    [Benchmark]
+    public int LevelStart()
+    {
+        m_Controller.BoardSource = new LevelBoardSource { UseWorker = false };
+        m_Controller.InitLevel();
+        return m_Controller.ListTubeActive.Count;
+    }
+
+    [Benchmark]
+    public int Frame()
+    {
+        m_Host.Step();
+        return Time.FrameCount;
+    }
+
+    private sealed class QuietServices : IGameServices
+    {
+        public void PushEvent(string eventName, float value, IReadOnlyDictionary<string, object>? param) { }
+        public void SetUserProperty(string name, string property) { }
+        public bool ShowFullAdsWithTime(float timeCondition, Action? closeCallback, Action? canShowCallback) => false;
+    }
+}
