@@ -47,16 +47,19 @@ public static partial class GameScene
         if (options.Settings is { Count: > 0 } settings) GameOverrides.Parse(settings).Apply(game);
         Pool.Set(game);
 
-        var canvas = scene.Create("Canvas");
+        // Built detached and added whole, so every component wakes with its references in place.
+        var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().BackdropColor = NightBackground;
         var background = BuildBackground(canvas);
         var gamePlay = BuildGamePlay(canvas, assets.Resources, background);
         var ui = BuildInterface(canvas, gamePlay);
 
-        var cameras = scene.Create("Cameras");
+        var cameras = new SceneObject("Cameras");
         gamePlay.mainCamera = Child(cameras, "MainCamera").AddComponent<Camera>();
         gamePlay.levelPreviewCamera = Child(cameras, "LevelPreviewCamera").AddComponent<Camera>();
         gamePlay.gamePlayUI = ui;
+        scene.Add(canvas);
+        scene.Add(cameras);
 
         // Controllers sit below the bus object before it wakes, in lifecycle order.
         var bus = new SceneObject("EventController");

@@ -7,8 +7,10 @@ public static class ListUtils
 
     public static void ShuffleWithSeed<T>(IList<T> list, int seed)
     {
-        SeedRandom = new SubtractiveRandom(seed);
-        Shuffle(list, SeedRandom);
+        // Boards are made on worker threads while the main thread reshuffles: each shuffle keeps its own generator.
+        var random = new SubtractiveRandom(seed);
+        SeedRandom = random;
+        Shuffle(list, random);
     }
 
     public static void Shuffle<T>(IList<T> list) => Shuffle(list, SeedRandom);

@@ -53,7 +53,9 @@ public sealed partial class GameController : _BaseController, IController, IEven
     public LevelBoardSource BoardSource { get; set; } = new();
 
     public Tube[] m_Tubes => GamePlay?.tubes ?? [];
-    public WaterSurfaceSet? m_WaterOut => GamePlay?.surfaces;
+    /// <summary>The board's shared surfaces; the outgoing wave is among them.</summary>
+    public WaterSurfaceSet? Surfaces => GamePlay?.surfaces;
+    public DynamicWater2D? m_WaterOut => GamePlay?.waterOut;
     public DynamicWater2D? m_WaterIn => GamePlay?.waterIn;
     public float LiquidHeight => m_NumberLiquidPerTube == 4 ? 100f : 80f;
     public AutoSolve? m_AutoSolve => GamePlay?.autoSolve;
@@ -68,11 +70,7 @@ public sealed partial class GameController : _BaseController, IController, IEven
 
     private static GamePlayUIGroup? GamePlayUI => Pool.Get<GamePlayUIGroup>();
 
-    public void LocateController()
-    {
-        Controllers.Add(this);
-        DefaultLevelParam = new Dictionary<string, object> { ["level"] = PlayerData.LevelName };
-    }
+    public void LocateController() => Controllers.Add(this);
 
     public bool IsActive() => Object.ActiveSelf;
 
@@ -97,9 +95,11 @@ public sealed partial class GameController : _BaseController, IController, IEven
 
         m_IsWaterBall = Game.isWaterBall;
         SetActionTube();
-        m_NewWaterOutHeightStart = m_WaterOut?.newDynamicWaterOut.waveHeight ?? 0f;
+        m_NewWaterOutHeightStart = Surfaces?.newDynamicWaterOut.waveHeight ?? 0f;
 
         if (LaunchLevel is int shown) PlayerData.level = shown - 1;
+        // The record is loaded by now: the level the player starts the session on.
+        DefaultLevelParam = new Dictionary<string, object> { ["level"] = PlayerData.LevelName };
         EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
 
         if (PlayerData.LevelName >= Game.levelOffInvalid) Game.isHaveInvalidMove = false;
@@ -220,7 +220,7 @@ public sealed partial class GameController : _BaseController, IController, IEven
 
     private IEnumerator WaveDown()
     {
-        var wave = m_WaterOut?.newDynamicWaterOut;
+        var wave = Surfaces?.newDynamicWaterOut;
         if (wave == null) yield break;
         const float duration = 1f;
         float left = duration;

@@ -157,4 +157,69 @@ public sealed class GamePlayScreenTests
         w.Host.Step(5);
         Assert.Equal(-20f, o.Transform.LocalRotation, 0.01f);
     }
+
+    [Fact]
+    public void The_item_card_offers_its_claim_once_open_and_claiming_closes_it()
+    {
+        using var w = new GameWorld();
+        var effect = Pool.Get<GroupEffect>()!.EffectReceiveItem!;
+        int claimed = 0;
+        effect.StartEffect(ShopItemType.Tube, 2);
+        effect.onClaimCard = () => claimed++;
+        Assert.True(effect.Object.ActiveSelf);
+        Assert.False(effect.buttonClaim!.Object.ActiveSelf);
+        Assert.Same(w.Screen.resources.GetListTubeSkin(0)[2].tube, effect.shopTabItemContent!.Sprite);
+        w.Host.Step(90);
+        Assert.True(effect.buttonClaim.Object.ActiveSelf);
+        Assert.True(effect.glowEffect!.ActiveSelf);
+        Assert.Equal(1, effect.buttonClaim.OnClick.Count);
+        effect.buttonClaim.Click();
+        effect.buttonClaim.Click();
+        Assert.Equal(1, claimed);
+        Assert.False(effect.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_outgoing_wave_starts_full_and_dies_down_over_a_second()
+    {
+        using var w = new GameWorld();
+        var wave = w.Screen.surfaces.newDynamicWaterOut;
+        float start = wave.waveHeight;
+        Assert.True(start > 0f);
+        w.Controller.SplashNewWater();
+        w.Host.Step(30);
+        Assert.InRange(wave.waveHeight, start * 0.4f, start * 0.6f);
+        w.Host.Step(31);
+        Assert.Equal(0f, wave.waveHeight);
+    }
+
+    [Fact]
+    public void The_preview_events_switch_the_board_camera_and_a_touch_hides_the_hint_hands()
+    {
+        using var w = new GameWorld();
+        w.Raise(EventList.GamePlay.ON_SHOW_PREVIEW_LEVEL);
+        Assert.Same(w.Screen.levelPreviewCamera, w.Screen.CurrentCamera);
+        w.Raise(EventList.GamePlay.ON_HIDE_PERVIEW_LEVEL);
+        Assert.Same(w.Screen.mainCamera, w.Screen.CurrentCamera);
+
+        w.UI.handRestart!.SetActive(true);
+        w.UI.handAddTube!.SetActive(true);
+        w.Host.Tap(new Vector2(0, -100));
+        Assert.False(w.UI.handRestart.ActiveSelf);
+        Assert.False(w.UI.handAddTube.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_completion_burst_fires_one_system_at_the_point()
+    {
+        using var w = new GameWorld();
+        var burst = w.Screen.confettiDirection!;
+        burst.StartEffect(new Vector2(100, 200));
+        var shown = burst.confettiList.Where(s => s.Object.ActiveSelf).ToList();
+        Assert.Single(shown);
+        Assert.True(Vector2.Distance(new Vector2(100, 200), shown[0].Transform.Position) < 0.01f);
+        Assert.True(shown[0].ParticleCount > 0);
+        burst.StopEffect();
+        Assert.All(burst.confettiList, s => Assert.False(s.Object.ActiveSelf));
+    }
 }

@@ -117,13 +117,11 @@ public sealed partial class GamePlayGroup : BaseBehaviour, IGroup
     /// <summary>Gives a water ball back to the pool.</summary>
     public void ReleaseBall(Image ball) => m_BallPool?.Release(ball.Object);
 
-    /// <summary>Runs only the surfaces of the tap mode in use: the others would move unseen every frame.</summary>
+    /// <summary>Runs only the spring surface of the tap mode in use: the other would move unseen every frame.</summary>
     public void UpdateABTestWaterBall()
     {
         bool ball = Game.isWaterBall;
         surfaces.newDynamicWaterIn.Object.SetActive(ball);
-        surfaces.newDynamicWaterOut.Object.SetActive(ball);
-        surfaces.newDynamicWaterIn2.Object.SetActive(ball);
         surfaces.oldDynamicWaterIn.Object.SetActive(!ball);
     }
 
