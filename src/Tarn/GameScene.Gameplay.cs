@@ -60,7 +60,9 @@ public static partial class GameScene
         screen.tutTxt = AddText(tutText, "", 56);
         tutText.SetActive(false);
         var hand = Placed(tut, "TutHand", GamePlayGroup.TUT_HAND_FIRST, new Vector2(128, 160));
+        // The fingertip is the hand's point; tilted, it points up and left from below the board at the tube it means.
         hand.Transform.Pivot = new Vector2(0.4f, 0.9f);
+        hand.Transform.LocalRotation = 32f;
         var handImage = hand.AddComponent<Image>();
         handImage.Sprite = Art("fx/hand");
         handImage.RaycastTarget = false;
