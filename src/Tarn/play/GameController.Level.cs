@@ -99,7 +99,7 @@ public sealed partial class GameController
         int levelName = level + 1;
 
         // 1-2: a clean hand and fresh counters.
-        m_TubeOut = m_TubePouring = m_TubeIn = m_TubeQueue = null;
+        m_TubeOut = m_TubePouring = m_TubeIn = null;
         m_ListTubePouring.Clear();
         m_ListTubeIn.Clear();
         m_NumWrongMove = 0;
@@ -225,6 +225,8 @@ public sealed partial class GameController
     /// <summary>Moves the player on to the next level; the one place that does.</summary>
     public void OnClickNextGameOver()
     {
+        // A second tap while the next board is still being made must not skip a level.
+        if (IsLevelPending) return;
         var player = PlayerData;
         player.isAddOneTube = false;
         player.level += 1;

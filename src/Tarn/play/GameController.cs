@@ -26,7 +26,6 @@ public sealed partial class GameController : _BaseController, IController, IEven
     internal Tube? m_TubeOut;
     internal Tube? m_TubePouring;
     internal Tube? m_TubeIn;
-    internal Tube? m_TubeQueue;
     internal readonly List<Tube> m_ListTubePouring = new();
     internal readonly List<Tube> m_ListTubeIn = new();
     internal Image? m_WaterBall;
@@ -38,7 +37,6 @@ public sealed partial class GameController : _BaseController, IController, IEven
     internal int m_TutIndex;
     internal SceneObject? m_DefaultEffectCoinClaim;
     internal int m_NumUndo;
-    internal int m_ColorBallId;
     internal int m_NumWrongMove;
     internal Routine? m_NewWaterOutCorou, m_HapticCorou;
     public int resetLevelTimes;
