@@ -39,7 +39,8 @@ public static partial class GameScene
         screen.gameplayCanvas = canvas.GetComponent<Canvas>();
         screen.resources = resources;
         screen.backgroundCanvasUI = background;
-        screen.surfaces = WaterSurfaceSet.Create(root);
+        // The surfaces are a scene root of their own (updated, never drawn); added with the canvas.
+        screen.surfaces = WaterSurfaceSet.Create(null);
 
         var board = Stretched(root, "CurLevelTube");
         screen.curLevelTube = board.Transform;

@@ -59,6 +59,7 @@ public static partial class GameScene
         gamePlay.levelPreviewCamera = Child(cameras, "LevelPreviewCamera").AddComponent<Camera>();
         gamePlay.gamePlayUI = ui;
         scene.Add(canvas);
+        scene.Add(gamePlay.surfaces.root);
         scene.Add(cameras);
 
         // Controllers sit below the bus object before it wakes, in lifecycle order.

@@ -18,6 +18,9 @@ public abstract class _BaseController : BaseBehaviour
     /// <summary>The services facade, once it has registered itself.</summary>
     public static ServicesController? Services => Controllers.Get<ServicesController>();
 
+    /// <summary>The gameplay screen, once it has registered itself.</summary>
+    public static GamePlayGroup? GamePlay => Pool.Get<GamePlayGroup>();
+
     /// <summary>The UI root, once it has registered itself.</summary>
     public static UIGroup? UI => Pool.Get<UIGroup>();
 }
