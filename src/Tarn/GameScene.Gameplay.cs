@@ -92,8 +92,8 @@ public static partial class GameScene
         system.SpeedVariance = 0.5f;
         system.Gravity = new Vector2(0, -900f);
         system.Lifetime = 2.2f;
-        system.StartSize = 30f;
-        system.EndSize = 22f;
+        system.StartSize = 44f;
+        system.EndSize = 36f;
         system.StartColor = color;
         system.EndColor = color.WithAlpha(0f);
         system.MaxParticles = 96;

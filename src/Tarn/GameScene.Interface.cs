@@ -168,6 +168,7 @@ public static partial class GameScene
         var backImage = back.AddComponent<Image>();
         backImage.Sprite = Art("ui/panel_dark");
         backImage.Type = ImageType.Sliced;
+        AddText(Stretched(back, "Mark"), "?", 220);
         var face = Stretched(card, "FaceUp");
         var faceImage = face.AddComponent<Image>();
         faceImage.Sprite = Art("ui/panel");

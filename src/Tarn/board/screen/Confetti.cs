@@ -11,7 +11,7 @@ public sealed class Confetti : Component
 {
     public const float BURST_LIFE = 3f;
     /// <summary>Pieces one burst throws.</summary>
-    public int piecesPerBurst = 40;
+    public int piecesPerBurst = 60;
 
     public Vector2 maxPosition = new(400, 700);
     public List<ParticleSystem> confettiList = new();
