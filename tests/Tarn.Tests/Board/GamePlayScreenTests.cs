@@ -89,6 +89,16 @@ public sealed class GamePlayScreenTests
     }
 
     [Fact]
+    public void The_players_tube_skin_goes_on_every_slot_used_or_not()
+    {
+        using var w = new GameWorld();
+        w.Player.currentTubeType = 2;
+        w.Screen.UpdateTubeSkin();
+        Assert.All(w.Screen.tubes, t => Assert.Equal(2, t.tubeImage.tubeSkinIndex));
+        Assert.Contains(w.Screen.tubes, t => !t.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_screen_offset_moves_balls_and_tutorial_only_with_hint_skills()
     {
         using var w = new GameWorld();

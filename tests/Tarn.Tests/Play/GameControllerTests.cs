@@ -37,6 +37,8 @@ public sealed class GameControllerTests
             Assert.Equal(expected, TopFirst(w.Active[i]));
         }
         Assert.Same(board, w.Game.currentLevel);
+        float scale = Tube.ScaleForTubeCount(board.numberTube).Tube;
+        Assert.All(w.Screen.tubes, t => Assert.Equal(scale, t.m_TubeRect.LocalScale.X));
         Assert.Equal(["play_level_first_time level=12", "play_level level=12"], w.Services.Pushed);
         Assert.False(w.Controller.IsLockClick);
     }
