@@ -6,7 +6,8 @@ namespace Tarn.Bench;
 /// <summary>
 /// The gameplay scene on a 15-tube board (14 tubes and the extra tube): starting a level (board
 /// made on this thread, laid out, 15 tube views initialised) and one frame with the water surfaces
-/// and the level-complete confetti running, drawn to the recording backend.
+/// and the level-complete confetti running, drawn to the recording backend, and the same
+/// frame's updates alone.
 /// </summary>
 [ShortRunJob, MemoryDiagnoser]
 public class GameplayBench
@@ -17,6 +18,7 @@ public class GameplayBench
     ];
 
     private HeadlessHost m_Host = null!;
+    private EngineLoop m_Logic = null!;
     private GameController m_Controller = null!;
 
     [GlobalSetup]
@@ -33,6 +35,7 @@ public class GameplayBench
         m_Controller.OnAddTubeClick();
         Pool.Get<GamePlayGroup>()!.confetti!.StartEffect();
         m_Host.Step(120);
+        m_Logic = new EngineLoop(m_Host.Scene) { InputStage = m_Host.Taps };
     }
 
     [Benchmark]
@@ -47,6 +50,14 @@ public class GameplayBench
     public int Frame()
     {
         m_Host.Step();
+        return Time.FrameCount;
+    }
+
+    /// <summary>The same frame without drawing: what the game's own updates cost.</summary>
+    [Benchmark]
+    public int FrameWithoutDrawing()
+    {
+        m_Logic.Step(HeadlessHost.DefaultDelta);
         return Time.FrameCount;
     }
 
