@@ -6,7 +6,7 @@ public sealed class LevelBoardSourceTests
         board.numberTube + ":" + string.Join("|", board.tubes.Select(t => string.Join(",", t.liquids)));
 
     [Fact]
-    public void Boards_made_side_by_side_on_workers_equal_boards_made_one_by_one()
+    public async Task Boards_made_side_by_side_on_workers_equal_boards_made_one_by_one()
     {
         var config = GameConfigLoader.Load();
         var game = new Game { isDifficultyBSP = true, difficultyVersion = 3 };
@@ -18,8 +18,8 @@ public sealed class LevelBoardSourceTests
         // Meanwhile the main thread reshuffles a restarted board, as the game does.
         for (int i = 0; i < 200; i++)
             PseudoRandomLevel.Apply(LevelBoardChooser.Copy(LevelBoardSource.Make(config.GetLevelChoiceOptions(game, 30)).board), 30, i + 1, true, true);
-        Task.WaitAll(tasks);
-        Assert.Equal(alone, tasks.Select(t => Text(t.Result.board)).ToList());
+        var made = await Task.WhenAll(tasks);
+        Assert.Equal(alone, made.Select(c => Text(c.board)).ToList());
     }
 
     [Fact]
