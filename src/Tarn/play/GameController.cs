@@ -17,7 +17,7 @@ public sealed partial class GameController : _BaseController, IController, IEven
     public const int WATER_BALL_POOL = 5;
     public static readonly Vector2 TUTORIAL_SCREEN_OFFSET = new(0, 250);
 
-    /// <summary>{"level": shown level number when the controller was made}; the settings popup sends it with its events.</summary>
+    /// <summary>{"level": the shown level the session started on}; the settings popup sends it with its events.</summary>
     public Dictionary<string, object> DefaultLevelParam = new();
 
     internal LevelData m_LevelData = new();
@@ -61,9 +61,7 @@ public sealed partial class GameController : _BaseController, IController, IEven
     public GameOverGroup? m_GameOverGroupOld => UI?.Object.GetComponentInChildren<GameOverGroup>(includeInactive: true);
     public IReadOnlyList<Tube> ListTubeActive => m_ListTubeActive;
     public LevelData LevelData => m_LevelData;
-    public int NumUndo => m_NumUndo;
     public bool IsTutorial => m_IsTutorial;
-    public int TutIndex => m_TutIndex;
     public bool IsLockClick => m_IsLockClick;
 
     private static GamePlayUIGroup? GamePlayUI => Pool.Get<GamePlayUIGroup>();
