@@ -188,7 +188,7 @@ public sealed partial class GameController
             tube.Object.SetActive(true);
             m_ListTubeActive.Add(tube);
             var layers = i < m_LevelData.tubes.Count ? m_LevelData.tubes[i].liquids : new List<int>();
-            tube.Init(m_NumberLiquidPerTube, LiquidHeight, colorData, layers, m_WaterOut, m_WaterIn, anim, i, true);
+            tube.Init(m_NumberLiquidPerTube, LiquidHeight, colorData, layers, null, m_WaterIn, anim, i, true);
         }
     }
 

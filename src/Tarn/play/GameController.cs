@@ -51,9 +51,8 @@ public sealed partial class GameController : _BaseController, IController, IEven
     public LevelBoardSource BoardSource { get; set; } = new();
 
     public Tube[] m_Tubes => GamePlay?.tubes ?? [];
-    /// <summary>The board's shared surfaces; the outgoing wave is among them.</summary>
+    /// <summary>The board's shared surfaces; the outgoing wave is among them and reaches the layers through its texture.</summary>
     public WaterSurfaceSet? Surfaces => GamePlay?.surfaces;
-    public DynamicWater2D? m_WaterOut => GamePlay?.waterOut;
     public DynamicWater2D? m_WaterIn => GamePlay?.waterIn;
     public float LiquidHeight => m_NumberLiquidPerTube == 4 ? 100f : 80f;
     public AutoSolve? m_AutoSolve => GamePlay?.autoSolve;

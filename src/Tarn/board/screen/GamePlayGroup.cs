@@ -51,9 +51,6 @@ public sealed partial class GamePlayGroup : BaseBehaviour, IGroup
     /// <summary>The spring surface the tubes splash while liquid falls in, of the set the tap mode uses.</summary>
     public DynamicWater2D waterIn => surfaces.DynamicWaterIn(Game.isWaterBall);
 
-    /// <summary>The spring surface of outgoing liquid: the tubes show it through the shared texture, so there is none to pass.</summary>
-    public DynamicWater2D? waterOut => null;
-
     /// <summary>Makes the tube slots of one board under <paramref name="container"/>, hidden until a level uses them.</summary>
     public Tube[] BuildBoard(SceneObject container)
     {
