@@ -13,7 +13,9 @@ public static partial class GameScene
     {
         var root = Stretched(canvas, "UI");
         var uiGroup = root.AddComponent<UIGroup>();
-        uiGroup.backgroundTheme = screen.backgroundCanvasUI;
+        // The shop's own theme background, shown in place of the gameplay interface while the shop is open.
+        uiGroup.backgroundTheme = BuildBackground(root);
+        uiGroup.backgroundTheme.Object.SetActive(false);
 
         var gameplayUi = BuildGameplayBars(root);
         uiGroup.gamePlayUIGroupOld = gameplayUi;

@@ -73,7 +73,7 @@ public sealed partial class GamePlayGroup : BaseBehaviour, IGroup
         Player.currentThemeType = themeType;
         var p = resources.themeData.GetThemeParamByType(themeType);
         backgroundCanvasUI?.SetTheme(themeType, resources, Game.isLiquidSortDefaultBG);
-        if (_BaseController.UI?.backgroundTheme is BackgroundCanvasUI uiBackground && uiBackground != backgroundCanvasUI)
+        if (_BaseController.UI?.backgroundTheme is { } uiBackground && uiBackground != backgroundCanvasUI)
             uiBackground.SetTheme(themeType, resources, Game.isLiquidSortDefaultBG);
         if (gameplayCanvas != null) gameplayCanvas.BackdropColor = p.cameraColor;
         var textColor = themeType == ThemeType.NightV1 ? Color.White : p.textMainColor;
