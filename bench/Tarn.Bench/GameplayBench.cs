@@ -26,8 +26,8 @@ public class GameplayBench
     {
         Log.ConsoleEnabled = false;
         KeyValueStore.Current = new MemoryKeyValueStore();
-        var assets = GameScene.Assets.Load();
-        m_Host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions(300, s_Settings), assets));
+        var options = new GameLaunchOptions(300, s_Settings) { Config = GameBoot.LoadDesignerData() };
+        m_Host = new HeadlessHost(scene => GameScene.Build(scene, options));
         m_Controller = Controllers.Get<GameController>()!;
         m_Controller.BoardSource.UseWorker = false;
         m_Controller.GameServices = new QuietServices();

@@ -21,9 +21,7 @@ public static class GameBoot
             Log.OpenFile(DataFolder.LogFilePath);
             KeyValueStore.Current = new SqliteKeyValueStore(DataFolder.SettingsStorePath);
             _ = BuildSettings.Current;
-            var config = GameConfigLoader.Load();
-            config.gameResources = GameArt.Build();
-            return config;
+            return LoadDesignerData();
         }
         catch (AssetException e)
         {
@@ -33,6 +31,14 @@ public static class GameBoot
         {
             throw new GameBootException(e.Message, e);
         }
+    }
+
+    /// <summary>The designer configuration with the art drawn into its resource table.</summary>
+    public static GameConfig LoadDesignerData()
+    {
+        var config = GameConfigLoader.Load();
+        config.gameResources = GameArt.Build();
+        return config;
     }
 
     /// <summary>Closes what <see cref="Prepare"/> opened, after the last save.</summary>

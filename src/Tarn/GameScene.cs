@@ -28,21 +28,10 @@ public static partial class GameScene
         typeof(GameController),
     ];
 
-    /// <summary>The designer data and art of the scene; loading them is the slow part, so tests and tools load them once.</summary>
-    public sealed record Assets(GameConfig Config, GameResources Resources)
+    /// <summary>Builds the scene over <see cref="GameLaunchOptions.Config"/>, or over designer data loaded now when none is given.</summary>
+    public static void Build(Scene scene, GameLaunchOptions options)
     {
-        public static Assets Load()
-        {
-            var config = GameConfigLoader.Load();
-            config.gameResources = GameArt.Build();
-            return new Assets(config, config.gameResources);
-        }
-    }
-
-    public static void Build(Scene scene, GameLaunchOptions options) => Build(scene, options, Assets.Load());
-
-    public static void Build(Scene scene, GameLaunchOptions options, Assets assets)
-    {
+        var config = options.Config ?? GameBoot.LoadDesignerData();
         var game = new Game();
         if (options.Settings is { Count: > 0 } settings) GameOverrides.Parse(settings).Apply(game);
         Pool.Set(game);
@@ -51,7 +40,7 @@ public static partial class GameScene
         var canvas = new SceneObject("Canvas");
         canvas.AddComponent<Canvas>().BackdropColor = NightBackground;
         var background = BuildBackground(canvas);
-        var gamePlay = BuildGamePlay(canvas, assets.Resources, background);
+        var gamePlay = BuildGamePlay(canvas, config.gameResources, background);
         var ui = BuildInterface(canvas, gamePlay);
 
         var cameras = new SceneObject("Cameras");
@@ -69,7 +58,7 @@ public static partial class GameScene
         {
             var controller = (Component)Activator.CreateInstance(type)!;
             Child(bus, type.Name).AddComponent(controller);
-            if (controller is DataController data) data.m_GameConfig = assets.Config;
+            if (controller is DataController data) data.m_GameConfig = config;
             if (controller is GameController gc) gc.LaunchLevel = options.Level;
         }
         scene.Add(bus);

@@ -8,7 +8,7 @@ namespace Tarn.Tests.Play;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
-    private static GameScene.Assets? s_Assets;
+    private static GameConfig? s_Config;
     private readonly IKeyValueStore m_PreviousStore = KeyValueStore.Current;
 
     public MemoryKeyValueStore Store { get; } = new();
@@ -16,7 +16,8 @@ internal sealed class GameWorld : IDisposable
     public RecordingServices Services { get; } = new();
     public List<(string Event, EventParam Param)> Events { get; } = new();
 
-    public static GameScene.Assets Assets => s_Assets ??= GameScene.Assets.Load();
+    /// <summary>The designer data with its art, loaded once per test run.</summary>
+    public static GameConfig Config => s_Config ??= GameBoot.LoadDesignerData();
 
     /// <param name="before">runs once the scene is built, before its first frame (the bus starts and the level begins in it)</param>
     public GameWorld(int? level = null, string[]? settings = null, Action<GameWorld>? before = null)
@@ -27,7 +28,7 @@ internal sealed class GameWorld : IDisposable
         BaseBehaviour.FindDictionary.Clear();
         KeyValueStore.Current = Store;
         var pairs = (settings ?? []).Select(s => s.Split('=', 2)).Select(p => new KeyValuePair<string, string>(p[0], p[1])).ToList();
-        Host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions(level, pairs), Assets));
+        Host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions(level, pairs) { Config = Config }));
         var popups = Host.Scene.FindFirst<GroupPopup>()!;
         var probe = new SceneObject("ProbePopup");
         probe.SetActive(false);
