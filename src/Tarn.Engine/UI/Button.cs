@@ -27,13 +27,21 @@ public sealed class ClickEvent
 /// </summary>
 public sealed class Button : Component
 {
-    public readonly ClickEvent OnClick = new();
+    /// <summary>The click's listeners; a copy of the button starts with none, like any object made at run time.</summary>
+    public ClickEvent OnClick { get; private set; } = new();
     public bool Interactable = true;
 
     /// <summary>Scale the object briefly when pressed (a tactile press).</summary>
     public bool PressFeedback = true;
 
     public bool IsPressed { get; internal set; }
+
+    protected internal override void OnCloned(Component original)
+    {
+        // Listeners are closures over the original's owners; sharing them would click both.
+        OnClick = new ClickEvent();
+        IsPressed = false;
+    }
 
     /// <summary>Performs a click as if tapped (also used by keyboard shortcuts and tests).</summary>
     public void Click()

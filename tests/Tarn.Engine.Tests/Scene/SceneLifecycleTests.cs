@@ -72,6 +72,21 @@ public sealed class SceneLifecycleTests
     }
 
     [Fact]
+    public void A_cloned_button_starts_without_the_original_listeners()
+    {
+        var scene = NewScene();
+        var original = scene.Create("button");
+        var button = original.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var copy = original.Clone(scene.Create("row")).GetComponent<Button>()!;
+        copy.Click();
+        Assert.Equal(0, clicks);
+        button.Click();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Routines_wait_scaled_and_real_time_and_stop_with_their_object()
     {
         var scene = NewScene();
