@@ -87,3 +87,17 @@ internal sealed class TubeFixture : IDisposable
         Time.Reset();
     }
 }
+
+/// <summary>A test class over one tube fixture, rebuilt when a test needs other settings.</summary>
+public abstract class TubeTestBase : IDisposable
+{
+    private protected TubeFixture m_Fx = new();
+
+    public void Dispose() => m_Fx.Dispose();
+
+    private protected void Settings(Action<Game> change)
+    {
+        m_Fx.Dispose();
+        m_Fx = new TubeFixture(change);
+    }
+}

@@ -3,17 +3,8 @@ using Tarn.Engine;
 
 namespace Tarn.Tests.Board;
 
-public sealed class TubeSkinTests : IDisposable
+public sealed class TubeSkinTests : TubeTestBase
 {
-    private TubeFixture m_Fx = new();
-
-    public void Dispose() => m_Fx.Dispose();
-
-    private void Settings(Action<Game> change)
-    {
-        m_Fx.Dispose();
-        m_Fx = new TubeFixture(change);
-    }
 
     [Fact]
     public void A_skin_gives_the_tube_its_designs_size_markers_mask_and_mouth_pivots()

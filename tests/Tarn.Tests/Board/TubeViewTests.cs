@@ -3,17 +3,8 @@ using Tarn.Engine;
 
 namespace Tarn.Tests.Board;
 
-public sealed class TubeViewTests : IDisposable
+public sealed class TubeViewTests : TubeTestBase
 {
-    private TubeFixture m_Fx = new();
-
-    public void Dispose() => m_Fx.Dispose();
-
-    private void Settings(Action<Game> change)
-    {
-        m_Fx.Dispose();
-        m_Fx = new TubeFixture(change);
-    }
 
     [Fact]
     public void Init_stacks_the_layers_bottom_first_each_hanging_from_its_top_edge()
