@@ -341,7 +341,7 @@ public sealed partial class GameController
     /// <summary>The ball has landed in its target: the source gives its top layer up and the move counts.</summary>
     private void OnBallLanded(Tube source)
     {
-        source.RemoveTopLiquid();
+        source.BallLeft();
         Tweens.TimeScale = 1f;
         m_IsLockClick = m_IsLiftDuringPour;
         m_TubePouring = null;

@@ -35,6 +35,10 @@ public sealed partial class Tube
     /// <summary>Layer images that held liquid when the pour began: they are kept level while the tube turns.</summary>
     private int m_PourLayerCount;
     private LiquidImage? m_PourTopImage;
+    /// <summary>The layer image that is filling in, kept so a second source can extend its fill.</summary>
+    internal LiquidImage? m_LiquidFill;
+    /// <summary>The splash routine of the spring surface while this tube fills.</summary>
+    internal Routine? m_SplashLiquidCorou;
 
     public bool IsLockTubeWhenReturn => m_IsLockTubeWhenReturn;
 

@@ -82,6 +82,13 @@ public sealed partial class Tube
         });
     }
 
+    /// <summary>The ball that rose from this tube has landed elsewhere: its id leaves, and the tube takes colours by its new top.</summary>
+    public void BallLeft()
+    {
+        RemoveTopLiquid();
+        m_ColorLiquidInComing = liquidCount > 0 ? TopLiquidColorId : -1;
+    }
+
     private static Tweener<Vector2> MoveWorld(RectTransform rect, Vector2 to, float duration) =>
         Tweens.To(() => rect.Position, p => rect.Position = p, to, duration).SetTarget(rect);
 }
