@@ -15,8 +15,8 @@ public interface IScriptTarget
 /// <summary>
 /// A scripted run of the game, one step a line: <c>tap N</c> clicks tube N, <c>key NAME</c> presses a
 /// key (<c>ctrl+z</c> for a modified one), <c>wait SECONDS</c> lets the game run, <c>screenshot FILE</c>
-/// saves the frame. Blank lines and lines starting with # are skipped. Steps up to the next wait run
-/// in one frame; the script ends after its last step.
+/// saves the frame. Blank lines and lines starting with # are skipped. Steps up to the next wait or
+/// screenshot run in one frame; the script ends after its last step.
 /// </summary>
 public sealed class PlayScript
 {
@@ -102,7 +102,10 @@ public sealed class PlayScript
             {
                 case Verb.Tap: target.TapTube(step.Tube); break;
                 case Verb.Key: target.Key(ParseKey(step.Text)); break;
-                case Verb.Screenshot: target.Screenshot(step.Text); break;
+                case Verb.Screenshot:
+                    // The picture is of this frame: the steps after it wait for the next one.
+                    target.Screenshot(step.Text);
+                    return;
                 case Verb.Wait:
                     m_WaitLeft = step.Seconds;
                     if (m_WaitLeft > 0f) return;

@@ -40,6 +40,10 @@ public sealed partial class Tube
     /// <summary>The splash routine of the spring surface while this tube fills.</summary>
     internal Routine? m_SplashLiquidCorou;
 
+    /// <summary>Where the stand stood when the tube was chosen: it stays there while the tube flies.</summary>
+    private Vector2 m_StandRestPosition, m_StandRestLocal;
+    private Image? m_StandKept;
+
     public bool IsLockTubeWhenReturn => m_IsLockTubeWhenReturn;
 
     /// <summary>Moves the pivot of <paramref name="rect"/> to <paramref name="pivot"/> without moving it on screen.</summary>
@@ -55,8 +59,10 @@ public sealed partial class Tube
         m_IsLockTubeWhenReturn = true;
         RecordRestPositions();
         m_StartPos = m_TubeRect.Position;
+        HoldStand();
         Object.SetAsLastSibling();
         m_TweenTubeRect = m_TubeRect.TweenAnchoredY(m_StartPosOrigin.Y + LIFT_HEIGHT, m_AnimData.timeTubeMoveUp)
+            .OnUpdate(KeepStandAtRest)
             .OnComplete(() =>
             {
                 m_IsLockTubeWhenReturn = false;
@@ -73,20 +79,50 @@ public sealed partial class Tube
         if (isImmediate)
         {
             m_TubeRect.AnchoredPosition = m_StartPosOrigin;
+            ReleaseStand();
             onDone?.Invoke();
             return;
         }
         m_IsLockTubeWhenReturn = true;
         m_TweenTubeRect = m_TubeRect.TweenAnchoredY(m_StartPosOrigin.Y, RETURN_TIME)
+            .OnUpdate(KeepStandAtRest)
             .OnComplete(() =>
             {
                 m_IsLockTubeWhenReturn = false;
+                ReleaseStand();
                 onDone?.Invoke();
             });
     }
 
     /// <summary>Puts a running lift or return at its end at once (its end step runs).</summary>
     public void CompleteMove() => Finish(ref m_TweenTubeRect);
+
+    // The stand belongs to the tube's place on the board, not to the glass: it waits there while the tube is away.
+    private void HoldStand()
+    {
+        var stand = tubeImage.activePedestal;
+        if (stand == null || m_StandKept == stand) return;
+        ReleaseStand();
+        m_StandKept = stand;
+        m_StandRestLocal = stand.Transform.AnchoredPosition;
+        m_StandRestPosition = stand.Transform.Position;
+    }
+
+    private void KeepStandAtRest()
+    {
+        if (m_StandKept == null) return;
+        var t = m_StandKept.Transform;
+        t.Position = m_StandRestPosition;
+        t.Rotation = 0f;
+    }
+
+    private void ReleaseStand()
+    {
+        if (m_StandKept == null) return;
+        m_StandKept.Transform.AnchoredPosition = m_StandRestLocal;
+        m_StandKept.Transform.LocalRotation = 0f;
+        m_StandKept = null;
+    }
 
     /// <summary>Where the resting tube stands with its pivot at either mouth corner and at its centre.</summary>
     private void RecordRestPositions()
@@ -203,6 +239,7 @@ public sealed partial class Tube
         for (int i = 0; i < m_PourLayerCount && i < m_Liquids.Count; i++) m_Liquids[i].Transform.LocalRotation = counter;
         waterStream.Transform.LocalRotation = counter;
         waterStreamFade.Transform.LocalRotation = counter;
+        KeepStandAtRest();
         UpdateBubbleFill();
     }
 
@@ -241,6 +278,7 @@ public sealed partial class Tube
         foreach (var label in m_BlindLiquidTxt) label.Enabled = true;
         SetPivot(m_TubeRect, DEFAULT_PIVOT);
         m_TubeRect.LocalRotation = 0f;
+        ReleaseStand();
         for (int i = 0; i < m_Liquids.Count; i++)
         {
             m_Liquids[i].Transform.LocalRotation = 0f;
