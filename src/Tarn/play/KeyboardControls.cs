@@ -15,6 +15,8 @@ public sealed class KeyboardControls : Component
     public const string FOCUS_SPRITE = "ui/focus_frame";
     /// <summary>How far the focus frame stands out around a tube.</summary>
     public const float FOCUS_MARGIN = 18f;
+    /// <summary>Least height between two rows of tubes, above any lift.</summary>
+    public const float ROW_GAP = 150f;
 
     /// <summary>The frame drawn around the focused tube; hidden until an arrow key is used.</summary>
     public Image? focusFrame;
@@ -82,7 +84,8 @@ public sealed class KeyboardControls : Component
         for (int i = 0; i < tubes.Count; i++)
         {
             var d = Rest(tubes[i]) - from;
-            if (dy > 0 ? d.Y <= 1f : d.Y >= -1f) continue;
+            // A lifted tube stays in its row: rows lie far more apart than a lift.
+            if (dy > 0 ? d.Y <= ROW_GAP : d.Y >= -ROW_GAP) continue;
             float score = MathF.Abs(d.Y) * 4f + MathF.Abs(d.X);
             if (score < bestScore)
             {
