@@ -46,6 +46,9 @@ public sealed partial class Tube
 
     public bool IsLockTubeWhenReturn => m_IsLockTubeWhenReturn;
 
+    /// <summary>True while liquid pours into this tube.</summary>
+    public bool IsFilling => m_LiquidInTween is { IsActive: true };
+
     /// <summary>Moves the pivot of <paramref name="rect"/> to <paramref name="pivot"/> without moving it on screen.</summary>
     public static void SetPivot(RectTransform? rect, Vector2 pivot) => rect?.SetPivotKeepPosition(pivot);
 
