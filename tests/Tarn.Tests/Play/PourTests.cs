@@ -13,9 +13,12 @@ public sealed class PourTests
     [Theory]
     [InlineData(Normal)]
     [InlineData(Multi)]
-    public void The_colour_lists_change_at_the_pours_fixed_moments(string mode)
+    [InlineData(Multi, "isSplitItRight=true")]
+    [InlineData(Multi, "isSplitItRight=true", "isTubeGoBackUpperPos=true")]
+    public void The_colour_lists_change_at_the_pours_fixed_moments(string mode, params string[] more)
     {
-        using var w = new GameWorld(settings: Mode(mode), before: WithBoard(7, 4, s_Board));
+        using var w = new GameWorld(settings: Mode(mode, more), before: WithBoard(7, 4, s_Board));
+        bool split = w.Game.isSplitItRight;
         Tube source = w.Active[0], target = w.Active[1];
         var anim = source.m_AnimData;
         w.Tap(0);
@@ -32,7 +35,8 @@ public sealed class PourTests
         w.Wait(anim.timeTubeMoveToDesPos * 0.2f);
         Assert.Equal([0, 0], TopFirst(target));
         Assert.Equal(3, source.liquidCount);
-        Assert.True(source.waterStream.Object.ActiveSelf);
+        // The split pour shows the target's fading stream instead, after its own delay.
+        if (!split) Assert.True(source.waterStream.Object.ActiveSelf);
 
         w.Wait(anim.timeLiquidOut);
         Assert.Equal([1, 1], TopFirst(source));
@@ -46,6 +50,7 @@ public sealed class PourTests
         Assert.Equal(0, target.ColorLiquidInComing);
         Assert.Equal(0f, source.m_TubeRect.LocalRotation);
         Assert.Equal(Tube.DEFAULT_PIVOT, source.m_TubeRect.Pivot);
+        Assert.True((source.m_TubeRect.AnchoredPosition - source.m_StartPosOrigin).Length() < 0.01f, "the source is back in its place");
     }
 
     [Theory]

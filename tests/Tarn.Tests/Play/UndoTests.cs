@@ -129,6 +129,23 @@ public sealed class UndoTests
     }
 
     [Fact]
+    public void A_restart_while_a_tube_is_lifted_sets_the_board_out_at_rest_with_its_stands_under_the_tubes()
+    {
+        using var w = new GameWorld(settings: Mode(Normal), before: WithBoard(7, 4, [[0, 1], [1], [0], []]));
+        var tube = w.Active[0];
+        var stand = tube.tubeImage.activePedestal!.Transform;
+        var standAtRest = stand.AnchoredPosition;
+        w.Tap(0);
+        w.Settle();
+        Assert.Equal(standAtRest.Y - Tube.LIFT_HEIGHT, stand.AnchoredPosition.Y, 3); // it stayed on the board
+        w.Host.TapButton(w.UI.replayBtn!);
+        w.WaitForLevel();
+        Assert.Null(w.Controller.m_TubeOut);
+        Assert.Equal(standAtRest, stand.AnchoredPosition);
+        Assert.Equal(1, w.Controller.resetLevelTimes);
+    }
+
+    [Fact]
     public void With_lives_the_restart_button_does_nothing()
     {
         using var w = new GameWorld(settings: Mode(Normal, "isHaveLive=true"), before: WithBoard(7, 4, [[0, 1], [1], [0], []]));
