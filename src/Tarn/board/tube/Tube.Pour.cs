@@ -372,7 +372,10 @@ public sealed partial class Tube
             Object.SetAsLastSibling();
             float surface = bottom + h * count;
             var fadeRect = waterStreamFade.Transform;
-            fadeRect.SizeDelta = new Vector2(fadeRect.SizeDelta.X, fadeRect.AnchoredPosition.Y - surface);
+            // The fading stream hangs from where the split pour's lip stands, measured like the layers from the bottom edge.
+            fadeRect.Anchor = new Vector2(0.5f, 0f);
+            fadeRect.AnchoredPosition = new Vector2(0f, m_TubeDistance + m_TubeRect.Height / 2f);
+            SetHeight(fadeRect, fadeRect.AnchoredPosition.Y - surface);
             fill = m_Liquids[Math.Min(count, m_Liquids.Count - 1)];
             m_LiquidFill = fill;
             fill.Color = color;
