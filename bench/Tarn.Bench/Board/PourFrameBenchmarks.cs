@@ -31,12 +31,14 @@ public class PourFrameBenchmarks
         EventController.ResetStatics();
         Controllers.Clear();
         Pool.ClearAll();
-        var assets = GameScene.Assets.Load();
+        Log.ConsoleEnabled = false;
+        var config = GameBoot.LoadDesignerData();
         // Long pours, so that all five overlap; the measured frames then stand in their middle.
-        foreach (var anim in new[] { assets.Config.animDataV1, assets.Config.animDataV2, assets.Config.animDataSplitItRight })
+        foreach (var anim in new[] { config.animDataV1, config.animDataV2, config.animDataSplitItRight })
             anim.timeLiquidOut = 100f;
         var settings = new List<KeyValuePair<string, string>> { new("isWaterBall", "false"), new("isMultiTube", "true") };
-        m_Host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions(7, settings), assets));
+        var options = new GameLaunchOptions(7, settings) { Config = config };
+        m_Host = new HeadlessHost(scene => GameScene.Build(scene, options));
         var player = Pool.Get<PlayerSecret>()!;
         // Tubes 0-4 pour their one layer onto the same colour in tubes 5-9; tubes 10-14 hold mixed layers.
         var tubes = new List<TubeData>();

@@ -11,6 +11,10 @@ public sealed partial class GameController
     /// <summary>Time scale while the player taps ahead in multi-tap mode.</summary>
     public const float MULTI_TAP_TIME_SCALE = 6f;
 
+    /// <summary>A tap remembered during a pour, replayed when the pour ends.</summary>
+    internal Tube? m_TubeQueue;
+    /// <summary>Colour of the water ball being held.</summary>
+    internal int m_ColorBallId;
     /// <summary>A source picked while a pour runs is still rising: the controller stays locked until it is up.</summary>
     private bool m_IsLiftDuringPour;
 

@@ -97,7 +97,7 @@ public sealed partial class GameController
             return;
         }
         var tube = tubes[slot];
-        tube.Init(m_NumberLiquidPerTube, LiquidHeight, Config.colorData, new List<int>(), GamePlay?.waterOut, m_WaterIn,
+        tube.Init(m_NumberLiquidPerTube, LiquidHeight, Config.colorData, new List<int>(), null, m_WaterIn,
             Config.animData, slot, true);
         tube.Object.SetActive(true);
         m_ListTubeActive.Add(tube);
