@@ -226,7 +226,7 @@ public sealed partial class Tube
         if (!m_GameData.isTubeGoBackUpperPos)
             return Tweens.To(() => m_TubeRect.Position, p => m_TubeRect.Position = p, m_StartPos, anim.timeTubeReturn)
                 .SetEase(anim.moveBackEase).SetTarget(m_TubeRect);
-        // Control points are read when the flight back begins, from where the pour left the tube.
+        // The curve bends through the lifted height, from where the tube stood when the pour was set up.
         var current = m_TubeRect.Position;
         var mid = new Vector2((current.X + m_StartPos.X) / 2f, m_ChoosePos.Y);
         Vector2[] points = [m_StartPos, current, mid];
