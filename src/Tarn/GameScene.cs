@@ -42,6 +42,7 @@ public static partial class GameScene
         var background = BuildBackground(canvas);
         var gamePlay = BuildGamePlay(canvas, config.gameResources, background);
         var ui = BuildInterface(canvas, gamePlay);
+        BuildKeyboard(gamePlay, ui);
 
         var cameras = new SceneObject("Cameras");
         gamePlay.mainCamera = Child(cameras, "MainCamera").AddComponent<Camera>();

@@ -8,8 +8,8 @@ namespace Tarn.Desktop.Commands;
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]...";
-    public string Summary => "play the game (the default command); headless runs N frames without a window";
+    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]... [--script FILE]";
+    public string Summary => "play the game (the default command); headless runs N frames without a window; a script plays taps, keys, waits and screenshots";
 
     /// <summary>The parsed command line of a play run.</summary>
     public sealed record Options(bool Headless, DesktopOptions Desktop, GameLaunchOptions Game, string? DataDir);
@@ -34,7 +34,8 @@ public sealed class PlayCommand : ICommand
             if (o.Headless)
             {
                 var host = new HeadlessHost(Build);
-                host.Step(o.Desktop.Frames ?? 1);
+                if (o.Desktop.Script is { } script) RunHeadless(host, script, o.Desktop.Frames);
+                else host.Step(o.Desktop.Frames ?? 1);
                 var drawn = host.Draw();
                 AppEvents.RaiseQuitting();
                 stdout.WriteLine($"{{\"frames\":{Time.FrameCount},\"drawCommands\":{drawn.Count}}}");
@@ -48,12 +49,24 @@ public sealed class PlayCommand : ICommand
         }
     }
 
+    /// <summary>Plays a script without a window, a frame at a time, until it ends or the frame limit is reached.</summary>
+    private static void RunHeadless(HeadlessHost host, PlayScript script, int? frameLimit)
+    {
+        var target = new GameScriptTarget(null);
+        for (int frame = 0; !script.Done && (frameLimit == null || frame < frameLimit); frame++)
+        {
+            script.Tick(HeadlessHost.DefaultDelta, target);
+            host.Step();
+        }
+    }
+
     public static Options Parse(string[] args)
     {
         bool headless = false, fullscreen = false;
         int? frames = null, afterFrames = null, level = null;
         int width = 540, height = 960;
         string? screenshot = null, dataDir = null;
+        PlayScript? script = null;
         var settings = new List<KeyValuePair<string, string>>();
         for (int i = 0; i < args.Length; i++)
         {
@@ -67,6 +80,7 @@ public sealed class PlayCommand : ICommand
                 case "--level": level = Positive("--level", Value()); break;
                 case "--screenshot": screenshot = Value(); break;
                 case "--data-dir": dataDir = Value(); break;
+                case "--script": script = PlayScript.Load(Value()); break;
                 case "--size": (width, height) = Size(Value()); break;
                 case "--set":
                 {
@@ -84,7 +98,7 @@ public sealed class PlayCommand : ICommand
         var desktop = new DesktopOptions
         {
             Width = width, Height = height, Fullscreen = fullscreen, Frames = frames,
-            ScreenshotPath = screenshot, ScreenshotAfterFrames = afterFrames ?? 1,
+            ScreenshotPath = screenshot, ScreenshotAfterFrames = afterFrames ?? 1, Script = script,
         };
         return new Options(headless, desktop, new GameLaunchOptions(level, settings), dataDir);
     }

@@ -56,6 +56,8 @@ public static class DesktopHost
             bool hadFocus = false;
             var cursor = MouseCursor.Default;
             var clock = Stopwatch.StartNew();
+            var script = options.Script;
+            var scriptTarget = new GameScriptTarget(frame.RequestScreenshot);
             while (!quit.Requested)
             {
                 if (Raylib.WindowShouldClose()) break;
@@ -78,14 +80,17 @@ public static class DesktopHost
                 var wanted = taps.ButtonAt(Input.PointerPosition) != null ? MouseCursor.PointingHand : MouseCursor.Default;
                 if (wanted != cursor) Raylib.SetMouseCursor(cursor = wanted);
 
+                float delta = Math.Min(Raylib.GetFrameTime(), 0.25f);
+                script?.Tick(delta, scriptTarget);
                 frame.BeginWork();
-                loop.Step(Math.Min(Raylib.GetFrameTime(), 0.25f));
+                loop.Step(delta);
                 (audio as RaylibAudioOutput)?.Update();
 
                 if (frame.ScreenshotFailed) exitCode = 1;
                 if (AppEvents.QuitRequested) break;
                 if (options.ScreenshotPath != null && frame.Frames >= options.ScreenshotAfterFrames) break;
                 if (options.Frames is { } n && frame.Frames >= n) break;
+                if (script is { Done: true } && !frame.HasPendingScreenshot) break;
             }
             clock.Stop();
             AppEvents.RaiseQuitting();
@@ -133,6 +138,8 @@ public static class DesktopHost
         public double AverageWorkMs => Frames > 0 ? m_WorkTotalMs / Frames : 0;
 
         public void RequestScreenshot(string path) => m_PendingShot = path;
+
+        public bool HasPendingScreenshot => m_PendingShot != null;
 
         public void BeginWork() => m_WorkStart = Stopwatch.GetTimestamp();
 

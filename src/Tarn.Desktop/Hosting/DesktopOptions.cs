@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotAfterFrames { get; init; } = 1;
 
+    /// <summary>Steps played into the game, frame by frame; the run ends with the script.</summary>
+    public PlayScript? Script { get; init; }
+
     /// <summary>Font files; when unset (or unreadable) fontconfig picks them.</summary>
     public string? FontPath { get; init; } = Environment.GetEnvironmentVariable("TARN_FONT");
     public string? BoldFontPath { get; init; } = Environment.GetEnvironmentVariable("TARN_FONT_BOLD");

@@ -19,6 +19,12 @@ public interface IGameServices
     /// advert closes or at once when none is shown; <paramref name="canShowCallback"/> runs when one shows.
     /// </summary>
     bool ShowFullAdsWithTime(float timeCondition, Action? closeCallback, Action? canShowCallback);
+
+    /// <summary>
+    /// Shows a rewarded advert for <paramref name="placement"/>; <paramref name="closeCallback"/> runs
+    /// once, when the player has earned the reward.
+    /// </summary>
+    void ShowRewardAds(Action closeCallback, string placement);
 }
 
 /// <summary>Stand-by services: writes each call to the log, sends nothing and never shows an advert.</summary>
@@ -37,5 +43,12 @@ public sealed class GameServicesMock : IGameServices
         Log.Info($"Interstitial (stand-by): none shown (pacing {timeCondition} s)");
         closeCallback?.Invoke();
         return false;
+    }
+
+    // A desktop build has no adverts: the reward is given at once, so the helps stay usable.
+    public void ShowRewardAds(Action closeCallback, string placement)
+    {
+        Log.Info($"Rewarded advert (stand-by): {placement}, reward given without an advert");
+        closeCallback();
     }
 }

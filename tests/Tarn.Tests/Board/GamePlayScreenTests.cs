@@ -64,7 +64,8 @@ public sealed class GamePlayScreenTests
         var first = w.Active.First(t => t.liquidCount > 0);
         float y = first.m_TubeRect.AnchoredPosition.Y;
         first.tubeBtn.Click();
-        Assert.Equal(y + GameController.LIFT_HEIGHT, first.m_TubeRect.AnchoredPosition.Y);
+        w.Host.Step(30);
+        Assert.Same(first, w.Controller.m_TubeOut);
 
         // The board that slid out is used again by the slide after.
         w.Controller.OnClickNextGameOver();

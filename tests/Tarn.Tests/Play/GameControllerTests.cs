@@ -71,7 +71,9 @@ public sealed class GameControllerTests
         Assert.False(next.IsShown);
 
         w.Controller.TubeClickAction(w.Active[1]);
+        w.Host.Step(120);
         w.Controller.TubeClickAction(w.Active[0]);
+        w.Host.Step(120);
 
         Assert.Equal([1, 1, 1, 1], TopFirst(w.Active[0]));
         Assert.Contains(w.Events, e => e.Event == EventList.GamePlay.GAME_OVER);
@@ -193,7 +195,9 @@ public sealed class GameControllerTests
     {
         using var w = new GameWorld(before: WithBoard(7, 4, [0, 1, 1], [0], [1, 0], []));
         w.Controller.TubeClickAction(w.Active[0]);
+        w.Host.Step(120);
         w.Controller.TubeClickAction(w.Active[1]);
+        w.Host.Step(120);
         Assert.Equal([1, 1], TopFirst(w.Active[0]));
         Assert.Equal([0, 0], TopFirst(w.Active[1]));
 
@@ -215,11 +219,13 @@ public sealed class GameControllerTests
         Assert.False(w.Active[1].tubeBtn.Interactable);
 
         w.Controller.TubeClickAction(w.Active[0]);
+        w.Host.Step(120);
         Assert.Equal(GamePlayGroup.TUT_HAND_SECOND.X, w.Screen.tuthandRect.AnchoredPosition.X);
         Assert.Equal(GamePlayGroup.TUT_POUR_TEXT, w.Screen.tutTxt!.Value);
         Assert.True(w.Active[1].tubeBtn.Interactable);
 
         w.Controller.TubeClickAction(w.Active[1]);
+        w.Host.Step(120);
         Assert.False(w.Screen.IsHandShown);
         Assert.False(w.Screen.tutTxt.Object.ActiveSelf);
     }
@@ -265,7 +271,9 @@ public sealed class GameControllerTests
     {
         using var w = new GameWorld(before: WithBoard(7, 3, [0, 1], [1]));
         w.Controller.TubeClickAction(w.Active[1]);
+        w.Host.Step(120);
         w.Controller.TubeClickAction(w.Active[2]);
+        w.Host.Step(120);
         w.Controller.SetCurrentLevelState();
         var state = w.Game.currentStateLevel!;
         Assert.Equal(3, state.numberTube);

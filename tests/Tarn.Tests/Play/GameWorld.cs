@@ -91,6 +91,7 @@ internal sealed class RecordingServices : IGameServices
     public List<(string Name, string Value)> Properties { get; } = new();
     public List<float> InterstitialAsks { get; } = new();
     public bool AdsShow;
+    public List<string> RewardAsks { get; } = new();
 
     public void PushEvent(string eventName, float value, IReadOnlyDictionary<string, object>? param) =>
         Pushed.Add(param == null ? eventName : $"{eventName} {string.Join(",", param.Select(p => $"{p.Key}={p.Value}"))}");
@@ -103,5 +104,11 @@ internal sealed class RecordingServices : IGameServices
         if (AdsShow) canShowCallback?.Invoke();
         closeCallback?.Invoke();
         return AdsShow;
+    }
+
+    public void ShowRewardAds(Action closeCallback, string placement)
+    {
+        RewardAsks.Add(placement);
+        closeCallback();
     }
 }

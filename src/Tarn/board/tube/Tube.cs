@@ -232,6 +232,7 @@ public sealed partial class Tube : Component, IPourTube
         Finish(ref m_LiquidInTween);
         Finish(ref m_TweenTubeRect);
         Finish(ref m_LiquidInTweenWaterBall);
+        ReleaseStand();
     }
 
     private static void Finish(ref Tween? tween)

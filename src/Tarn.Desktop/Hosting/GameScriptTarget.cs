@@ -1,0 +1,33 @@
+using Tarn.Engine;
+
+namespace Tarn.Desktop.Hosting;
+
+/// <summary>
+/// A play script's steps as the player's own input: a tap is a press and release over the tube's
+/// button, routed like a click; keys join the frame's key presses.
+/// </summary>
+public sealed class GameScriptTarget(Action<string>? screenshot) : IScriptTarget
+{
+    public void TapTube(int tube)
+    {
+        var tubes = Controllers.Get<GameController>()?.ListTubeActive;
+        if (tubes == null || tube > tubes.Count)
+        {
+            Log.Warning($"Script: there is no tube {tube} on the board ({tubes?.Count ?? 0} tubes)");
+            return;
+        }
+        var button = tubes[tube - 1].tubeBtn.Transform;
+        var (min, size) = button.Rect;
+        var point = button.TransformPoint(min + size / 2f);
+        Input.QueuePointer(new PointerEvent(PointerPhase.Down, point));
+        Input.QueuePointer(new PointerEvent(PointerPhase.Up, point));
+    }
+
+    public void Key(KeyEvent key) => Input.QueueKey(key);
+
+    public void Screenshot(string path)
+    {
+        if (screenshot == null) Log.Info($"Script: no window, so no screenshot '{path}'");
+        else screenshot(path);
+    }
+}

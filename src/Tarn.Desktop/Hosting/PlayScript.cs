@@ -1,0 +1,133 @@
+using System.Globalization;
+using Tarn.Engine;
+
+namespace Tarn.Desktop.Hosting;
+
+/// <summary>What a play script acts on: the running game and the host's screenshots.</summary>
+public interface IScriptTarget
+{
+    /// <summary>Taps the <paramref name="tube"/>-th tube of the board (1 = first), as a click on it would.</summary>
+    void TapTube(int tube);
+    void Key(KeyEvent key);
+    void Screenshot(string path);
+}
+
+/// <summary>
+/// A scripted run of the game, one step a line: <c>tap N</c> clicks tube N, <c>key NAME</c> presses a
+/// key (<c>ctrl+z</c> for a modified one), <c>wait SECONDS</c> lets the game run, <c>screenshot FILE</c>
+/// saves the frame. Blank lines and lines starting with # are skipped. Steps up to the next wait or
+/// screenshot run in one frame; the script ends after its last step.
+/// </summary>
+public sealed class PlayScript
+{
+    public enum Verb { Tap, Key, Wait, Screenshot }
+
+    public readonly record struct Step(Verb Verb, string Text, float Seconds, int Tube, int Line);
+
+    private readonly List<Step> m_Steps;
+    private int m_Next;
+    private float m_WaitLeft;
+
+    private PlayScript(List<Step> steps) => m_Steps = steps;
+
+    public IReadOnlyList<Step> Steps => m_Steps;
+    public bool Done => m_Next >= m_Steps.Count && m_WaitLeft <= 0f;
+
+    public static PlayScript Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"the script '{path}' cannot be read: {e.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>Reads a script; a wrong line is refused with its file and line number.</summary>
+    public static PlayScript Parse(string text, string source)
+    {
+        var steps = new List<Step>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int n = i + 1;
+            var parts = line.Split((char[]?)null, 2, StringSplitOptions.RemoveEmptyEntries);
+            string verb = parts[0].ToLowerInvariant();
+            string arg = parts.Length > 1 ? parts[1].Trim() : "";
+            string Where() => $"{source}:{n}";
+            if (arg.Length == 0) throw new UsageException($"{Where()}: '{verb}' needs an argument");
+            switch (verb)
+            {
+                case "tap":
+                    if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out int tube) || tube < 1)
+                        throw new UsageException($"{Where()}: tap needs a tube number from 1, not '{arg}'");
+                    steps.Add(new Step(Verb.Tap, arg, 0f, tube, n));
+                    break;
+                case "wait":
+                    if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f) || !float.IsFinite(s))
+                        throw new UsageException($"{Where()}: wait needs seconds (0 or more), not '{arg}'");
+                    steps.Add(new Step(Verb.Wait, arg, s, 0, n));
+                    break;
+                case "key":
+                    steps.Add(new Step(Verb.Key, arg.ToLowerInvariant(), 0f, 0, n));
+                    break;
+                case "screenshot":
+                    steps.Add(new Step(Verb.Screenshot, arg, 0f, 0, n));
+                    break;
+                default:
+                    throw new UsageException($"{Where()}: unknown step '{verb}' (tap, key, wait, screenshot)");
+            }
+        }
+        return new PlayScript(steps);
+    }
+
+    /// <summary>Runs the steps due in this frame, <paramref name="delta"/> real seconds after the last one.</summary>
+    public void Tick(float delta, IScriptTarget target)
+    {
+        if (m_WaitLeft > 0f)
+        {
+            m_WaitLeft -= delta;
+            if (m_WaitLeft > 0f) return;
+        }
+        while (m_Next < m_Steps.Count)
+        {
+            var step = m_Steps[m_Next++];
+            switch (step.Verb)
+            {
+                case Verb.Tap: target.TapTube(step.Tube); break;
+                case Verb.Key: target.Key(ParseKey(step.Text)); break;
+                case Verb.Screenshot:
+                    // The picture is of this frame: the steps after it wait for the next one.
+                    target.Screenshot(step.Text);
+                    return;
+                case Verb.Wait:
+                    m_WaitLeft = step.Seconds;
+                    if (m_WaitLeft > 0f) return;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>"ctrl+z", "shift+tab", "enter": modifiers joined by '+', the key last.</summary>
+    public static KeyEvent ParseKey(string text)
+    {
+        var parts = text.Split('+');
+        bool ctrl = false, shift = false, alt = false;
+        for (int i = 0; i < parts.Length - 1; i++)
+        {
+            switch (parts[i])
+            {
+                case "ctrl": ctrl = true; break;
+                case "shift": shift = true; break;
+                case "alt": alt = true; break;
+            }
+        }
+        return new KeyEvent(parts[^1], ctrl, shift, alt);
+    }
+}

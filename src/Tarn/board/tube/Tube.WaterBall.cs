@@ -1,0 +1,94 @@
+using System.Numerics;
+using Tarn.Engine;
+
+namespace Tarn;
+
+// The water-ball pour: the tubes stay put; the top layer rises out as a ball, waits above the
+// mouth, and drops into a tube, where it becomes the new top layer. The source's list keeps its
+// top id until the ball has landed elsewhere (the controller then removes it).
+public sealed partial class Tube
+{
+    /// <summary>Seconds the ball takes to reach the waiting point above a tube, then to drop in.</summary>
+    public const float BALL_OVER_TIME = 0.1f;
+    public const float BALL_DROP_TIME = 0.2f;
+
+    /// <summary>Raises this tube's top layer as <paramref name="ball"/>; <paramref name="onDone"/> runs when it waits above the mouth.</summary>
+    public void AnimChooseTubeWaterBall(Image ball, Action? onDone)
+    {
+        ResetAllWater();
+        var top = TopLiquid;
+        int count = liquidCount;
+        ball.Color = top.Color;
+        ball.Transform.LocalScale = Vector2.One;
+        // The ball leaves from the middle of the top layer's visible band.
+        ball.Transform.Position = top.Transform.TransformPoint(new Vector2(0f, -liquidHeight / 2f));
+        ball.Object.SetActive(true);
+        top.Object.SetActive(false);
+
+        Finish(ref m_LiquidOutTween);
+        var sequence = Tweens.Sequence();
+        sequence.Append(MoveWorld(ball.Transform, topTubePos.Position, m_AnimData.timeTubeMoveUp));
+        sequence.OnComplete(() =>
+        {
+            m_LiquidOutTween = null;
+            ShowWaterStream(false);
+            top.Object.SetActive(false);
+            onDone?.Invoke();
+        });
+        m_LiquidOutTween = sequence;
+
+        if (count > 1) m_Liquids[count - 2].Texture = waterOut;
+    }
+
+    /// <summary>
+    /// Flies <paramref name="ball"/> of <paramref name="colorId"/> over this tube and drops it in: as a
+    /// new top layer, or with <paramref name="isReturn"/> back into the layer it came from.
+    /// </summary>
+    public void LiquidInWaterBall2(Image ball, int colorId, Action? onDone, bool isReturn)
+    {
+        Log.Info("Liquid in water ball");
+        m_DynamicWaterIn?.ResetMesh();
+        int j = isReturn ? liquidCount - 1 : liquidCount;
+        j = Math.Clamp(j, 0, m_Liquids.Count - 1);
+        var layer = m_Liquids[j];
+        layer.Color = m_ColorData.GetColor(colorId, m_GameData.isColorNightV1);
+        layer.Transform.AnchoredPosition = new Vector2(0f, BottomPosition + liquidHeight * (j + 1));
+        var dropPoint = layer.Transform.TransformPoint(new Vector2(0f, -liquidHeight / 2f));
+        layer.Object.SetActive(false);
+
+        ResetAllWater();
+        Finish(ref m_LiquidInTweenWaterBall);
+        var over = topTubePos.Position;
+        var sequence = Tweens.Sequence();
+        sequence.Append(MoveWorld(ball.Transform, over, BALL_OVER_TIME));
+        sequence.Append(MoveWorld(ball.Transform, new Vector2(over.X, dropPoint.Y), BALL_DROP_TIME).SetEase(Ease.InQuad));
+        m_LiquidInTweenWaterBall = sequence;
+
+        if (!isReturn) m_ListColorId.Add(colorId);
+        m_ColorLiquidInComing = TopLiquidColorId;
+
+        sequence.OnComplete(() =>
+        {
+            m_LiquidInTweenWaterBall = null;
+            EventController.RaiseEvent(EventList.GamePlay.RESET_WATER, new EventParam(this));
+            layer.Texture = waterIn;
+            ShowWaterStream(false);
+            ball.Object.SetActive(false);
+            Pool.Get<GamePlayGroup>()?.ReleaseBall(ball);
+            layer.Object.SetActive(true);
+            m_DynamicWaterIn?.Splash(0f);
+            if (IsComplete() && liquidCount > 0) BurstConfetti();
+            onDone?.Invoke();
+        });
+    }
+
+    /// <summary>The ball that rose from this tube has landed elsewhere: its id leaves, and the tube takes colours by its new top.</summary>
+    public void BallLeft()
+    {
+        RemoveTopLiquid();
+        m_ColorLiquidInComing = liquidCount > 0 ? TopLiquidColorId : -1;
+    }
+
+    private static Tweener<Vector2> MoveWorld(RectTransform rect, Vector2 to, float duration) =>
+        Tweens.To(() => rect.Position, p => rect.Position = p, to, duration).SetTarget(rect);
+}

@@ -1,0 +1,167 @@
+using Tarn.Engine;
+
+namespace Tarn;
+
+// The helps beside the taps: undoing pours, one extra empty tube, restarting the level, and the
+// dimming of tubes that cannot take the lifted colour after repeated wrong taps.
+public sealed partial class GameController
+{
+    /// <summary>Records the two tubes of a pour as they are before any layer moves.</summary>
+    public void SaveUndoStep(Tube tubeOut, Tube tubeIn) =>
+        m_StepStack.Push(new StepData { tubeDatas = [tubeOut.GetTubeData(), tubeIn.GetTubeData()] });
+
+    /// <summary>Restores the tubes of the last pour; whatever the player holds is put back first.</summary>
+    public void Undo()
+    {
+        Log.Info("stepCount:" + m_StepStack.Count);
+        if (m_StepStack.Count == 0) return;
+        PutBackHand();
+        var step = m_StepStack.Pop();
+        var tubes = m_Tubes;
+        foreach (var data in step.tubeDatas)
+        {
+            if (data.id >= 0 && data.id < tubes.Length) tubes[data.id].SetUndoData(data);
+            else Log.Warning($"An undo step names tube {data.id}, which the board does not have");
+        }
+        m_NumUndo--;
+        HighLighTubeValid(false);
+    }
+
+    /// <summary>The undo buttons: an undo while some are left, a rewarded refill when none are.</summary>
+    public void OnUndoClick()
+    {
+        if (m_IsLockClick || (m_StepStack.Count == 0 && m_NumUndo > 0)) return;
+        if (Game.IsHaveHintSkill)
+        {
+            if (m_StepStack.Count == 0 || !UseHintSkill(HintSkillType.Undo)) return;
+            PushLevelEvent("hint_use_undo");
+            Undo();
+        }
+        else if (m_NumUndo <= 0)
+        {
+            GameServices.ShowRewardAds(() =>
+            {
+                PushLevelEvent("show_reward_ad_undo");
+                PushLevelEvent("show_reward_ad_at_level");
+                m_NumUndo = UNDO_PER_LEVEL;
+                GamePlayUI?.SetNumberUndo(m_NumUndo);
+            }, "undo");
+        }
+        else
+        {
+            Undo();
+        }
+        GamePlayUI?.SetNumberUndo(m_NumUndo);
+    }
+
+    /// <summary>Takes one from the player's stock of a hint skill; false when the stock is empty.</summary>
+    private bool UseHintSkill(HintSkillType skill)
+    {
+        if (!PlayerData.IsCanUseHintSkill(skill)) return false;
+        PlayerData.UseHintSkill(skill);
+        return true;
+    }
+
+    /// <summary>Puts back what the player holds: a raised ball drops into its tube at once, a lifted tube settles at once.</summary>
+    private void PutBackHand()
+    {
+        if (m_WaterBall != null)
+        {
+            var ball = m_WaterBall;
+            m_WaterBall = null;
+            ball.Object.SetActive(false);
+            GamePlay?.ReleaseBall(ball);
+            m_TubeOut?.ReturnBallImmediate(m_ColorBallId);
+            m_TubeOut = null;
+        }
+        if (m_TubeOut != null)
+        {
+            var tube = m_TubeOut;
+            m_TubeOut = null;
+            tube.CompleteMove();
+            tube.ReturnTube(true, null);
+        }
+    }
+
+    // ---- extra tube ----
+
+    /// <summary>Adds an empty tube after the level's tubes and lays the board out again for the new count.</summary>
+    public void AddOneMoreTube()
+    {
+        PutBackHand();
+        var tubes = m_Tubes;
+        int slot = m_LevelData.numberTube;
+        if (slot >= tubes.Length || m_ListTubeActive.Count >= MAX_TUBES || m_ListTubeActive.Contains(tubes[slot]))
+        {
+            Log.Warning($"No room for an extra tube on a board of {m_ListTubeActive.Count} tubes");
+            return;
+        }
+        var tube = tubes[slot];
+        tube.Init(m_NumberLiquidPerTube, LiquidHeight, Config.colorData, new List<int>(), null, m_WaterIn,
+            Config.animData, slot, true);
+        tube.Object.SetActive(true);
+        m_ListTubeActive.Add(tube);
+        var rows = GetLineUpTube(m_ListTubeActive.Count);
+        for (int i = 0; i < m_ListTubeActive.Count; i++) m_ListTubeActive[i].SetAnchorPos(GetPosByLineCount(rows, i, true));
+        GamePlay?.UpdateTubeScale();
+        HighLighTubeValid(false);
+    }
+
+    /// <summary>The extra-tube buttons: paid with a hint skill or a rewarded ad; once per level.</summary>
+    public void OnAddTubeClick()
+    {
+        if (m_IsLockClick || PlayerData.isAddOneTube) return;
+        if (Game.IsHaveHintSkill)
+        {
+            if (!UseHintSkill(HintSkillType.AddTube)) return;
+            PlayerData.isAddOneTube = true;
+            PushLevelEvent("hint_buy_tube");
+            AddOneMoreTube();
+            return;
+        }
+        GameServices.ShowRewardAds(() =>
+        {
+            // The board may have been won or restarted while the advert played.
+            if (PlayerData.isAddOneTube) return;
+            PushLevelEvent("show_reward_ad_add_tube");
+            PushLevelEvent("show_reward_ad_at_level");
+            PlayerData.isAddOneTube = true;
+            GamePlayUI?.DisableAdTubeBtn(true);
+            AddOneMoreTube();
+        }, "add_tube");
+    }
+
+    // ---- restart ----
+
+    /// <summary>Starts the same level again, reshuffled, and offers an interstitial when the pacing allows.</summary>
+    public void OnRestartClick()
+    {
+        if (m_IsLockClick || Game.isHaveLive) return;
+        resetLevelTimes++;
+        PushLevelEvent("replay_level");
+        PushLevelEvent("show_full_ad_at_level");
+        EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
+        ShowInterstitial();
+    }
+
+    // ---- wrong-move feedback ----
+
+    /// <summary>
+    /// From the second wrong tap in a row (with the wrong-move feature on), lifting a tube dims every
+    /// other tube that cannot take its colour; everything else shows normally.
+    /// </summary>
+    public void HighLighTubeValid(bool isActiveHighLight)
+    {
+        var source = m_TubeOut;
+        bool dimming = isActiveHighLight && m_NumWrongMove > 1 && Game.isHaveInvalidMove && source != null && source.liquidCount > 0;
+        foreach (var tube in m_ListTubeActive)
+        {
+            bool dim = dimming && tube != source && !tube.IsCanTakeLiquid(source!.TopLiquidColorId);
+            tube.HighLightTube(!dim);
+        }
+    }
+
+    private void PushLevelEvent(string name) => GameServices.PushEvent(name, 0, LevelParam());
+
+    private Dictionary<string, object> LevelParam() => new() { ["level"] = PlayerData.LevelName };
+}

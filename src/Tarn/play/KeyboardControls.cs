@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// Play without a mouse: the digit keys tap tubes 1 to 10 (0 is the tenth), the arrow keys move a
+/// focus frame between the tubes and Enter or Space taps the focused one; Z (or Ctrl+Z) undoes,
+/// R restarts and Escape closes the popup on top. Taps go through the controller's tap handling,
+/// exactly as a click on the tube would.
+/// </summary>
+public sealed class KeyboardControls : Component
+{
+    public const string HELP_TEXT = "Keys: 1-9, 0 tap a tube · arrows + Enter move and tap · Z undo · R restart · Esc close";
+    public const string FOCUS_SPRITE = "ui/focus_frame";
+    /// <summary>How far the focus frame stands out around a tube.</summary>
+    public const float FOCUS_MARGIN = 18f;
+    /// <summary>Least height between two rows of tubes, above any lift.</summary>
+    public const float ROW_GAP = 150f;
+
+    /// <summary>The frame drawn around the focused tube; hidden until an arrow key is used.</summary>
+    public Image? focusFrame;
+    private int m_Focus = -1;
+
+    private static GameController? Controller => Controllers.Get<GameController>();
+
+    /// <summary>Index of the focused tube among the active tubes; -1 while no arrow key has been used.</summary>
+    public int Focus => m_Focus;
+
+    protected override void Update()
+    {
+        var controller = Controller;
+        if (controller == null) return;
+        var tubes = controller.ListTubeActive;
+        if (m_Focus >= tubes.Count) m_Focus = tubes.Count - 1;
+        foreach (var key in Input.KeyEvents) Handle(controller, tubes, key);
+        PlaceFocusFrame(tubes);
+    }
+
+    private void Handle(GameController controller, IReadOnlyList<Tube> tubes, KeyEvent key)
+    {
+        if (key.Key is "escape")
+        {
+            CloseTopPopup();
+            return;
+        }
+        if (IsPopupShown()) return; // the board lies under the popup
+        switch (key.Key)
+        {
+            case "z": controller.OnUndoClick(); return;
+            case "r" when !key.Ctrl: controller.OnRestartClick(); return;
+            case "left": MoveFocus(tubes, -1, 0); return;
+            case "right": MoveFocus(tubes, 1, 0); return;
+            case "up": MoveFocus(tubes, 0, 1); return;
+            case "down": MoveFocus(tubes, 0, -1); return;
+            case "enter" or "space" or "kp_enter":
+                if (m_Focus >= 0 && m_Focus < tubes.Count) controller.TubeClickAction(tubes[m_Focus]);
+                return;
+        }
+        if (key.Key.Length == 1 && key.Key[0] is >= '0' and <= '9')
+        {
+            int index = key.Key[0] == '0' ? 9 : key.Key[0] - '1';
+            if (index < tubes.Count) controller.TubeClickAction(tubes[index]);
+        }
+    }
+
+    /// <summary>Left and right step through the board order; up and down go to the nearest tube of the row above or below.</summary>
+    private void MoveFocus(IReadOnlyList<Tube> tubes, int dx, int dy)
+    {
+        if (tubes.Count == 0) return;
+        if (m_Focus < 0)
+        {
+            m_Focus = 0;
+            return;
+        }
+        if (dx != 0)
+        {
+            m_Focus = (m_Focus + dx + tubes.Count) % tubes.Count;
+            return;
+        }
+        var from = Rest(tubes[m_Focus]);
+        int best = -1;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < tubes.Count; i++)
+        {
+            var d = Rest(tubes[i]) - from;
+            // A lifted tube stays in its row: rows lie far more apart than a lift.
+            if (dy > 0 ? d.Y <= ROW_GAP : d.Y >= -ROW_GAP) continue;
+            float score = MathF.Abs(d.Y) * 4f + MathF.Abs(d.X);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        if (best >= 0) m_Focus = best;
+    }
+
+    // Where a tube stands on the board, lifted or not.
+    private static Vector2 Rest(Tube tube) => tube.GetAnchorPos(Tube.DEFAULT_PIVOT);
+
+    private void PlaceFocusFrame(IReadOnlyList<Tube> tubes)
+    {
+        if (focusFrame == null) return;
+        bool shown = m_Focus >= 0 && m_Focus < tubes.Count && !IsPopupShown();
+        if (focusFrame.Object.ActiveSelf != shown) focusFrame.Object.SetActive(shown);
+        if (!shown) return;
+        var tube = tubes[m_Focus].m_TubeRect;
+        var frame = focusFrame.Transform;
+        frame.Position = tube.TransformPoint(tube.Rect.Min + tube.Rect.Size / 2f);
+        var scale = tube.LossyScale / Vector2.Max(frame.ParentRect?.LossyScale ?? Vector2.One, new Vector2(1e-4f));
+        frame.SizeDelta = tube.Size * scale + new Vector2(FOCUS_MARGIN * 2f);
+        frame.LocalRotation = 0f;
+    }
+
+    private static bool IsPopupShown()
+    {
+        var popups = _BaseController.UI?.GroupPopup?.ListPopup;
+        if (popups == null) return false;
+        foreach (var p in popups) if (p.IsShown) return true;
+        return false;
+    }
+
+    private static void CloseTopPopup()
+    {
+        var popups = _BaseController.UI?.GroupPopup?.ListPopup;
+        if (popups == null) return;
+        BasePopup? top = null;
+        foreach (var p in popups)
+            if (p.IsShown && (top == null || p.Object.GetSiblingIndex() >= top.Object.GetSiblingIndex())) top = p;
+        top?.Hide();
+    }
+
+    /// <summary>The focus frame's picture: a rounded outline whose corners keep their shape at any size.</summary>
+    public static Sprite BuildFocusSprite()
+    {
+        const int size = 96, radius = 36, line = 7;
+        var canvas = new PixelCanvas(size, size);
+        canvas.Fill(Shape.RoundRect(line, line, size - 2 * line, size - 2 * line, radius - line).Outline(line), Color.White);
+        var sprite = canvas.ToSprite(FOCUS_SPRITE);
+        sprite.Border = new Vector4(radius + 2);
+        return sprite;
+    }
+}

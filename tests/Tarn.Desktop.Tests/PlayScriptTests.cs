@@ -1,0 +1,70 @@
+using Tarn.Desktop.Hosting;
+using Tarn.Engine;
+
+namespace Tarn.Desktop.Tests;
+
+public sealed class PlayScriptTests
+{
+    [Theory]
+    [InlineData("tap", "s.txt:1: 'tap' needs an argument")]
+    [InlineData("tap 0", "s.txt:1: tap needs a tube number from 1, not '0'")]
+    [InlineData("# a note\n\nwait soon", "s.txt:3: wait needs seconds (0 or more), not 'soon'")]
+    [InlineData("wait -1", "s.txt:1: wait needs seconds (0 or more), not '-1'")]
+    [InlineData("jump 3", "s.txt:1: unknown step 'jump' (tap, key, wait, screenshot)")]
+    public void A_wrong_line_is_refused_with_its_place(string text, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => PlayScript.Parse(text, "s.txt"));
+        Assert.Equal(message, e.Message);
+    }
+
+    private sealed class Recorder : IScriptTarget
+    {
+        public readonly List<string> Done = new();
+        public void TapTube(int tube) => Done.Add($"tap {tube}");
+        public void Key(KeyEvent key) => Done.Add($"key {(key.Ctrl ? "ctrl+" : "")}{key.Key}");
+        public void Screenshot(string path) => Done.Add($"shot {path}");
+    }
+
+    [Fact]
+    public void Steps_run_frame_by_frame_up_to_each_wait_and_screenshot()
+    {
+        var script = PlayScript.Parse("tap 2\nkey Ctrl+Z\nwait 0.05\nscreenshot a.png\ntap 1\nwait 0", "s.txt");
+        var target = new Recorder();
+        script.Tick(0.02f, target);
+        Assert.Equal(["tap 2", "key ctrl+z"], target.Done);
+        script.Tick(0.02f, target);
+        script.Tick(0.02f, target);
+        Assert.Equal(2, target.Done.Count);
+        script.Tick(0.02f, target);
+        Assert.Equal("shot a.png", target.Done[^1]);
+        Assert.False(script.Done);
+        script.Tick(0.02f, target);
+        Assert.Equal("tap 1", target.Done[^1]);
+        Assert.True(script.Done);
+    }
+
+    [Fact]
+    public void A_headless_script_plays_its_taps_into_the_game()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarn-script");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "pour.txt");
+            // Level 3 in normal mode: the first tube's top colour goes into the empty fourth tube.
+            File.WriteAllText(file, "wait 0.2\ntap 1\nwait 0.5\ntap 4\nwait 2\nkey z\nwait 0.1\n");
+            var lines = new List<string>();
+            void Listen(LogLine l) => lines.Add(l.Message);
+            Log.AddListener(Listen);
+            try
+            {
+                var code = CommandLine.Run(["--headless", "--level", "3", "--data-dir", dir.FullName, "--set", "isWaterBall=false",
+                    "--set", "isMultiTube=false", "--script", file], new StringWriter(), new StringWriter());
+                Assert.Equal(CommandLine.ExitOk, code);
+            }
+            finally { Log.RemoveListener(Listen); }
+            Assert.Contains("End anim tube", lines);
+            Assert.Contains("stepCount:1", lines);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}
