@@ -8,15 +8,16 @@ namespace Tarn.Desktop.Commands;
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]... [--script FILE]";
+    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]... [--script FILE] [--verbose]";
     public string Summary => "play the game (the default command); headless runs N frames without a window; a script plays taps, keys, waits and screenshots";
 
     /// <summary>The parsed command line of a play run.</summary>
-    public sealed record Options(bool Headless, DesktopOptions Desktop, GameLaunchOptions Game, string? DataDir);
+    public sealed record Options(bool Headless, DesktopOptions Desktop, GameLaunchOptions Game, string? DataDir, bool Verbose = false);
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var o = Parse(args);
+        if (o.Verbose) EditorMode.IsEditor = true;
         GameConfig config;
         try
         {
@@ -62,7 +63,7 @@ public sealed class PlayCommand : ICommand
 
     public static Options Parse(string[] args)
     {
-        bool headless = false, fullscreen = false;
+        bool headless = false, fullscreen = false, verbose = false;
         int? frames = null, afterFrames = null, level = null;
         int width = 540, height = 960;
         string? screenshot = null, dataDir = null;
@@ -74,6 +75,8 @@ public sealed class PlayCommand : ICommand
             switch (args[i])
             {
                 case "--headless": headless = true; break;
+                // Developer logging: every line, not only warnings and errors.
+                case "--verbose": verbose = true; break;
                 case "--fullscreen": fullscreen = true; break;
                 case "--frames": frames = Positive("--frames", Value()); break;
                 case "--after-frames": afterFrames = Positive("--after-frames", Value()); break;
@@ -100,7 +103,7 @@ public sealed class PlayCommand : ICommand
             Width = width, Height = height, Fullscreen = fullscreen, Frames = frames,
             ScreenshotPath = screenshot, ScreenshotAfterFrames = afterFrames ?? 1, Script = script,
         };
-        return new Options(headless, desktop, new GameLaunchOptions(level, settings), dataDir);
+        return new Options(headless, desktop, new GameLaunchOptions(level, settings), dataDir, verbose);
     }
 
     private static int Positive(string option, string value) =>
