@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarn;
 
 /// <summary>
@@ -23,4 +25,24 @@ public abstract class _BaseController : BaseBehaviour
 
     /// <summary>The UI root, once it has registered itself.</summary>
     public static UIGroup? UI => Pool.Get<UIGroup>();
+
+    /// <summary>
+    /// Applies <c>isHaveAdsOneTube</c> to the gameplay buttons: the extra-tube button shows exactly
+    /// when it is set, and the restart button moves to the top-left corner to make room for it,
+    /// else to the top-right. The A/B tests call it after setting the flag.
+    /// </summary>
+    public static void UpdateAbTestAdOneTube()
+    {
+        var ui = UI?.gamePlayUIGroupOld;
+        if (ui == null) return;
+        bool on = Game.isHaveAdsOneTube;
+        ui.adsOneTubeBtn?.Object.SetActive(on);
+        if (ui.replayBtn == null) return;
+        var rect = ui.replayBtn.Transform;
+        rect.Anchor = on ? new Vector2(0f, 1f) : new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2(on ? 125f : -125f, 0f);
+    }
+
+    /// <summary>Shows the undo button exactly when <c>isHaveUndo</c> is set.</summary>
+    public static void UpdateAbTestUndo() => UI?.gamePlayUIGroupOld?.undoBtn?.Object.SetActive(Game.isHaveUndo);
 }

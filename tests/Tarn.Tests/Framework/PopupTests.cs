@@ -17,7 +17,6 @@ public sealed class PopupTests
         }
     }
 
-    private sealed class GameplayInterface : Component { }
 
     /// <summary>Stands in for the game controller's habit of passing each handled event on to the UI.</summary>
     private sealed class Forwarder : _BaseController, IEventListener
@@ -39,7 +38,7 @@ public sealed class PopupTests
             Bus.Add<Forwarder>("Forwarder");
             var root = new SceneObject("UIRoot");
             UI = root.AddComponent<UIGroup>();
-            UI.gamePlayUIGroupOld = Child(root, "GamePlayUI").AddComponent<GameplayInterface>();
+            UI.gamePlayUIGroupOld = Child(root, "GamePlayUI").AddComponent<GamePlayUIGroup>();
             UI.topBar = Child(root, "TopBar").Transform;
             Popups = Child(root, "Popups");
             Popups.AddComponent<GroupPopup>();

@@ -8,7 +8,7 @@ using Tarn.Engine;
 /// </summary>
 public class UIGroup : BaseBehaviour, IGroup
 {
-    public Component? gamePlayUIGroupOld;
+    public GamePlayUIGroup? gamePlayUIGroupOld;
     public RectTransform? topBar;
     public SceneObject? loading;
     public BackgroundCanvasUI? backgroundTheme;
