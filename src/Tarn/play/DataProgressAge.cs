@@ -4,6 +4,10 @@ using Newtonsoft.Json;
 public sealed class DataProgressAge
 {
     [JsonProperty(Required = Required.Always)] public List<InfoAge> stageAge = [];
+
+    /// <summary>Index of the first stage, in list order, that holds 1-based level <paramref name="shownLevel"/>; −1 when none does.</summary>
+    public int IndexOfStage(int shownLevel) =>
+        stageAge.FindIndex(s => s.levelBegin <= shownLevel && shownLevel <= s.levelEvolve);
 }
 
 /// <summary>One age stage: a run of levels that ends with a reward.</summary>
