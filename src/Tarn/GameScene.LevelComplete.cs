@@ -57,11 +57,17 @@ public static partial class GameScene
         var o = Placed(panel, "LevelGiftProgress", new Vector2(0, 40), new Vector2(800, 560));
         var meter = o.AddComponent<GroupLevelGiftProgress>();
 
-        var frame = Placed(o, "Tube", new Vector2(0, 70), new Vector2(420, 420));
+        // The won tube is glass: it stands on a dark card so that it reads on the white panel.
+        var frame = Placed(o, "Tube", new Vector2(0, 70), new Vector2(300, 420));
         meter.m_Tube = frame.AddComponent<Image>();
-        meter.m_Tube.Sprite = Art("ui/glow");
+        meter.m_Tube.Sprite = Art("ui/panel_dark");
+        meter.m_Tube.Type = ImageType.Sliced;
         meter.m_Tube.RaycastTarget = false;
-        var tube = Placed(frame, "TubeImg", Vector2.Zero, new Vector2(150, 380));
+        var glow = Placed(frame, "Glow", Vector2.Zero, new Vector2(300, 300));
+        var glowImage = glow.AddComponent<Image>();
+        glowImage.Sprite = Art("ui/glow");
+        glowImage.RaycastTarget = false;
+        var tube = Placed(frame, "TubeImg", Vector2.Zero, new Vector2(130, 360));
         meter.tubeImg = tube.AddComponent<Image>();
         meter.tubeImg.RaycastTarget = false;
         frame.SetActive(false);
