@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Tarn;
 using Tarn.Engine;
 
-/// <summary>Start-up cost of drawing the game's art: everything, and the two largest parts alone.</summary>
+/// <summary>Start-up cost of drawing the game's art: everything, and its largest parts alone.</summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class ArtBench
@@ -12,6 +12,10 @@ public class ArtBench
 
     [Benchmark]
     public List<TubeSkin> TubeSkinsOneVersion() => TubeSkinFactory.Build(0);
+
+    /// <summary>The level-complete screens' share: banners, crown, gift box, bars and the stage pictures.</summary>
+    [Benchmark]
+    public void LevelCompleteArtOnly() => LevelCompleteArt.Build();
 
     [Benchmark]
     public (Sprite, Sprite, Sprite) OneTheme() => ThemeArt.DrawPictures(ThemeStyles.All[5]);

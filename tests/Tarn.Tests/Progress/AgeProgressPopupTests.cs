@@ -47,13 +47,13 @@ public sealed class AgeProgressPopupTests
         Assert.True(popup.banerBirthDay!.ActiveSelf);
         Assert.False(popup.banerDefault!.Object.ActiveSelf);
         Assert.Equal(ShopItemType.Tube, popup.typeReward);
-        Assert.Equal(SpriteRegistry.Get(w.Config.dataAge.stageAge[0].iconAge), popup.iconAge!.Sprite);
+        Assert.Equal(LevelCompleteArt.StageSprite(w.Config.dataAge.stageAge[0].iconAge), popup.iconAge!.Sprite);
 
         w.Seconds(3f);
         Assert.True(popup.rewardAge!.Object.ActiveSelf);
         Assert.True(popup.glowBg!.ActiveSelf);
         Assert.False(popup.iconToy!.Object.ActiveSelf);
-        Assert.Equal(SpriteRegistry.Get(w.Config.dataAge.stageAge[1].iconAge), popup.iconAge.Sprite);
+        Assert.Equal(LevelCompleteArt.StageSprite(w.Config.dataAge.stageAge[1].iconAge), popup.iconAge.Sprite);
         Assert.Equal(1f, popup.iconAge.Transform.LocalScale.X);
         Assert.Equal(0f, popup.progressAge!.Value);
         Assert.Equal(Vector2.One, popup.buttonClose!.Transform.LocalScale);
@@ -95,7 +95,7 @@ public sealed class AgeProgressPopupTests
         Assert.Equal(selected, w.Player.currentThemeType);
         var card = w.Host.Scene.FindFirst<EffectReceiveItem>(includeInactive: true)!;
         Assert.True(card.Object.ActiveSelf);
-        Assert.Same(Play.GameWorld.Assets.Resources.themeData.GetThemeParamByType(won).backgroundSimple, card.shopTabItemContent!.Sprite);
+        Assert.Same(Play.GameWorld.Config.gameResources.themeData.GetThemeParamByType(won).backgroundSimple, card.shopTabItemContent!.Sprite);
     }
 
     [Fact]
@@ -136,6 +136,18 @@ public sealed class AgeProgressPopupTests
     public void The_stage_of_a_level_is_the_first_that_holds_it(int shownLevel, int stage) =>
         Assert.Equal(stage, Stages.IndexOfStage(shownLevel));
 
-    private static DataProgressAge Stages => Play.GameWorld.Assets.Config.dataAge;
+    [Fact]
+    public void Every_shipped_stage_has_its_picture_and_toy()
+    {
+        _ = Play.GameWorld.Config;
+        Assert.All(Stages.stageAge, s =>
+        {
+            Assert.NotNull(LevelCompleteArt.StageSprite(s.iconAge));
+            Assert.NotNull(LevelCompleteArt.StageSprite(s.iconToyAge));
+        });
+        Assert.Null(LevelCompleteArt.StageSprite("age/13"));
+    }
+
+    private static DataProgressAge Stages => Play.GameWorld.Config.dataAge;
     private static InfoAge LastStage => Stages.stageAge[^1];
 }

@@ -19,7 +19,7 @@ public sealed class LevelCompleteFlowTests
             if (panel.buttonGetGift!.Object.ActiveSelf) w.Host.TapButton(panel.buttonGetGift);
             shown += LevelCompleteWorld.Number(panel.levelGiftProgress!.textMoney);
             w.Host.TapButton(panel.buttonNext!);
-            w.Host.TapButton(panel.buttonNext); // a second tap lands on the board again, not on a hidden panel
+            w.Host.TapButton(panel.buttonNext!); // a second tap lands on the board again, not on a hidden panel
             w.W.WaitForLevel();
             Assert.False(panel.IsShown);
         }

@@ -18,7 +18,7 @@ internal sealed class LevelCompleteWorld : IDisposable
 
     public LevelCompleteWorld(int level = 1, string[]? settings = null, Action<GameWorld>? before = null)
     {
-        var config = GameWorld.Assets.Config;
+        var config = GameWorld.Config;
         m_GiftStep = config.levelProgressAddValue;
         m_GoldRange = config.moneyEachLevelRange;
         W = new GameWorld(level, settings, w =>
@@ -36,7 +36,7 @@ internal sealed class LevelCompleteWorld : IDisposable
 
     public HeadlessHost Host => W.Host;
     public PlayerSecret Player => W.Player;
-    public GameConfig Config => GameWorld.Assets.Config;
+    public GameConfig Config => GameWorld.Config;
     public GroupGameOver Panel => Host.Scene.FindFirst<GroupGameOver>(includeInactive: true)!;
     public PopupProgressAge AgePopup => Host.Scene.FindFirst<PopupProgressAge>(includeInactive: true)!;
     public LevelCompleteController Flow => Controllers.Get<LevelCompleteController>()!;

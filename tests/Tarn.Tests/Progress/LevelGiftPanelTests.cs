@@ -69,7 +69,7 @@ public sealed class LevelGiftPanelTests
         int tube = w.Player.currentTubeType;
         Assert.NotEqual(0, tube);
         Assert.Equal([0, tube], w.Player.unlockedTube);
-        Assert.False(panel.buttonGetGift.Object.ActiveSelf);
+        Assert.False(panel.buttonGetGift!.Object.ActiveSelf);
         Assert.False(panel.levelGiftProgress.m_GiftSet!.ActiveSelf);
         Assert.True(panel.levelGiftProgress.tubeImg!.IsActiveAndEnabled);
         Assert.NotNull(panel.levelGiftProgress.tubeImg.Sprite);
@@ -99,7 +99,7 @@ public sealed class LevelGiftPanelTests
         Assert.Equal(gold * 10, LevelCompleteWorld.Number(panel.levelGiftProgress.textMoney));
         Assert.Equal(tube, w.Player.currentTubeType);
         Assert.Equal(owned, w.Player.unlockedTube.Count);
-        Assert.False(panel.buttonGetGift.Object.ActiveSelf);
+        Assert.False(panel.buttonGetGift!.Object.ActiveSelf);
         Assert.Contains($"show_reward_ad_gift_box level=1,tube=-1,gold={gold * 10}", w.W.Services.Pushed);
 
         long before = w.Player.money;

@@ -6,11 +6,11 @@ namespace Tarn;
 /// <summary>
 /// Pictures of the level-complete panel and the age popup: the banner ribbons, the crown, the gift
 /// box with its grey cover, the glow, the progress bar, and one picture and one toy per age stage
-/// ("age/01" ... , "age/toy/01" ...; the designer's stage list names them).
+/// ("age/01" ... , "age/toy/01" ...; the designer's stage list names them), drawn when first shown.
 /// </summary>
 public static class LevelCompleteArt
 {
-    /// <summary>Stage pictures drawn: one per stage of the shipped stage list.</summary>
+    /// <summary>Stage pictures there are: one per stage of the shipped stage list.</summary>
     public const int STAGE_COUNT = 12;
 
     public static void Build()
@@ -24,23 +24,33 @@ public static class LevelCompleteArt
         Register(Glow(), "ui/glow");
         Register(Bar(Color.FromHex("#1E2440").WithAlpha(0.55f), Color.FromHex("#1E2440").WithAlpha(0.55f)), "ui/bar_track", new Vector4(24));
         Register(Bar(Color.FromHex("#8CF27A"), Color.FromHex("#2FB24E")), "ui/bar_fill", new Vector4(24));
-        for (int i = 0; i < STAGE_COUNT; i++)
-        {
-            Register(StagePicture(i), StageName(i));
-            Register(Toy(i), ToyName(i));
-        }
     }
 
-    /// <summary>Sprite name of the picture of stage <paramref name="index"/> (0-based).</summary>
-    public static string StageName(int index) => $"age/{index + 1:00}";
+    /// <summary>
+    /// The sprite of that name; a stage picture ("age/NN") or toy ("age/toy/NN") is drawn the first
+    /// time it is asked for, as only the age-progress variant shows them. None for an unknown name.
+    /// </summary>
+    public static Sprite? StageSprite(string name)
+    {
+        if (SpriteRegistry.Get(name) is { } made) return made;
+        const string toy = "age/toy/", stage = "age/";
+        if (name.StartsWith(toy, StringComparison.Ordinal) && StageIndex(name[toy.Length..]) is int t)
+            return Register(Toy(t), name);
+        if (name.StartsWith(stage, StringComparison.Ordinal) && StageIndex(name[stage.Length..]) is int a)
+            return Register(StagePicture(a), name);
+        return null;
+    }
 
-    public static string ToyName(int index) => $"age/toy/{index + 1:00}";
+    // "01" … "12": the 0-based stage index.
+    private static int? StageIndex(string number) =>
+        int.TryParse(number, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= STAGE_COUNT
+            ? n - 1 : null;
 
-    private static void Register(PixelCanvas c, string name, Vector4 border = default)
+    private static Sprite Register(PixelCanvas c, string name, Vector4 border = default)
     {
         var s = c.ToSprite(name);
         s.Border = border;
-        SpriteRegistry.Register(s);
+        return SpriteRegistry.Register(s);
     }
 
     // A band with swallow-tail ends; the middle stretches when drawn sliced.

@@ -162,7 +162,7 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
     private static void SetNative(Image? image, string spriteName)
     {
         if (image == null) return;
-        image.Sprite = SpriteRegistry.Get(spriteName);
+        image.Sprite = LevelCompleteArt.StageSprite(spriteName);
         if (image.Sprite == null) Log.Warning($"The age picture '{spriteName}' is not among the game's sprites");
         else image.Transform.SizeDelta = new Vector2(image.Sprite.Width, image.Sprite.Height);
     }
