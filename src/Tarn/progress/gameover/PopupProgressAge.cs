@@ -75,6 +75,8 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
         if (index < 0)
         {
             Log.Warning($"Level {won} lies in no age stage; the age popup shows nothing new");
+            // Whoever opened it anyway must still be able to close it.
+            if (buttonClose != null) buttonClose.Transform.LocalScale = Vector2.One;
             return;
         }
         var stage = stages[index];
