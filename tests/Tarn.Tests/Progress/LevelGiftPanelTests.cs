@@ -127,6 +127,21 @@ public sealed class LevelGiftPanelTests
     }
 
     [Fact]
+    public void Two_adverts_granted_for_one_gift_give_it_once()
+    {
+        var ads = new ScriptedAds { Held = true };
+        using var w = new LevelCompleteWorld(before: g => g.Player.giftProgressValue = 1f);
+        w.Win();
+        w.Panel.services = ads;
+        w.Seconds(0.6f);
+        w.Panel.buttonGetGift!.Click();
+        w.Panel.buttonGetGift.Click();
+        ads.GrantAll();
+        Assert.Equal(2, w.Player.unlockedTube!.Count);
+        Assert.False(w.Panel.buttonGetGift.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void Leaving_an_offered_gift_loses_it()
     {
         using var w = new LevelCompleteWorld(before: g => g.Player.giftProgressValue = 1f);
@@ -191,10 +206,21 @@ internal sealed class ScriptedAds : IGameServices
         return false;
     }
 
+    /// <summary>Keeps the adverts open until <see cref="GrantAll"/>, as a slow advert would.</summary>
+    public bool Held;
+    private readonly List<Action> m_Open = new();
+
     public void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD)
     {
         Asks++;
-        if (Grant) closeCallback?.Invoke();
+        if (Held && closeCallback != null) m_Open.Add(closeCallback);
+        else if (Grant) closeCallback?.Invoke();
         else skipCallback?.Invoke();
+    }
+
+    public void GrantAll()
+    {
+        foreach (var grant in m_Open.ToArray()) grant();
+        m_Open.Clear();
     }
 }

@@ -44,7 +44,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
     /// <summary>The rewarded advert and analytics; the stand-by grants every advert.</summary>
     public IGameServices services = new GameServicesMock();
 
-    private bool m_IsGiftRequested;
+    private bool m_IsGiftGranted;
     private string? m_GiftLabel;
 
     private static Game Game => Pool.Get<Game>()!;
@@ -68,7 +68,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
         Object.SetAsLastSibling();
         buttonGroup?.SetActive(false);
         moneyLevelGift = 0;
-        m_IsGiftRequested = false;
+        m_IsGiftGranted = false;
 
         // The player's level is still the one just won: it advances when the player continues.
         if (textLevel != null)
@@ -159,15 +159,15 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
     /// <summary>The gift button: a rewarded advert, then a new tube skin, or ten times the gold when every skin is owned.</summary>
     public void OnAdsGiftClick()
     {
-        // One advert per offered gift, however often the button is tapped while it plays.
-        if (m_IsGiftRequested) return;
-        m_IsGiftRequested = true;
-        services.ShowRewardAds(GrantGift, () => m_IsGiftRequested = false, true);
+        if (m_IsGiftGranted) return;
+        services.ShowRewardAds(GrantGift, null, true);
     }
 
     private void GrantGift()
     {
-        if (!IsShown) return;
+        // One gift per panel, however many adverts a quick hand managed to start.
+        if (!IsShown || m_IsGiftGranted) return;
+        m_IsGiftGranted = true;
         var game = Game;
         var player = Player;
         bool full = game.isHaveNewShopTab && LevelReward.IsEveryTubeUnlocked(game, player);

@@ -35,7 +35,7 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
     public Action<ShopItemType, int>? onItemReceived;
 
     private Sequence? m_Sequence;
-    private bool m_IsRewardRequested;
+    private bool m_IsRewardGiven;
 
     private static Game Game => Pool.Get<Game>()!;
     private static GameConfig Config => Pool.Get<GameConfig>()!;
@@ -92,7 +92,7 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
         iconToy?.Object.SetActive(true);
         rewardAge?.Object.SetActive(false);
         glowBg?.SetActive(false);
-        m_IsRewardRequested = false;
+        m_IsRewardGiven = false;
 
         if (isEvolve)
         {
@@ -180,16 +180,16 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
 
     private void OnClickReward()
     {
-        // One advert per stage reward, however often the button is tapped while it plays.
-        if (m_IsRewardRequested) return;
-        m_IsRewardRequested = true;
+        if (m_IsRewardGiven) return;
         services.ShowRewardAds(() =>
         {
-            if (!IsShown) return;
+            // One reward per stage, however many adverts a quick hand managed to start.
+            if (!IsShown || m_IsRewardGiven) return;
+            m_IsRewardGiven = true;
             GiftReward();
             rewardAge?.Object.SetActive(false);
             iconToy?.Object.SetActive(true);
-        }, () => m_IsRewardRequested = false, true);
+        }, null, true);
     }
 
     /// <summary>Gives the stage reward; a theme or tube when one is left to win (unlocked, not selected), else the gold pack.</summary>
