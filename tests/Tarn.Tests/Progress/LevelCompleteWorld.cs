@@ -44,12 +44,13 @@ internal sealed class LevelCompleteWorld : IDisposable
     /// <summary>Amounts of every "GamePlay.ADD_MONEY" so far.</summary>
     public List<long> Credits => W.Events.Where(e => e.Event == EventList.GamePlay.ADD_MONEY).Select(e => (long)e.Param.p0!).ToList();
 
-    /// <summary>Pours the winning layer and waits until the win has been handled.</summary>
+    /// <summary>Taps the winning pour the way a player would and waits until the win has been handled.</summary>
     public void Win()
     {
         int wins = W.Events.Count(e => e.Event == EventList.GamePlay.GAME_OVER);
-        W.Controller.TubeClickAction(W.Active[1]);
-        W.Controller.TubeClickAction(W.Active[0]);
+        Host.TapButton(W.Active[1].tubeBtn);
+        Seconds(0.5f);
+        Host.TapButton(W.Active[0].tubeBtn);
         StepUntil(() => W.Events.Count(e => e.Event == EventList.GamePlay.GAME_OVER) > wins, "the winning pour never ended the level");
     }
 

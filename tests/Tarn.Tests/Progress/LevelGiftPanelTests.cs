@@ -178,6 +178,10 @@ public sealed class LevelGiftPanelTests
         var rest1 = banner.rectangle1!.AnchoredPosition;
         var rest2 = banner.rectangle2!.AnchoredPosition;
         w.Win();
+        w.Seconds(1f);
+        Assert.Equal(rest1, banner.rectangle1.AnchoredPosition);
+
+        banner.ShowTween();
         Assert.Equal(new Vector2(1500, 0), banner.rectangle1.AnchoredPosition);
         Assert.Equal(new Vector2(-1500, -banner.rect2StartY), banner.rectangle2.AnchoredPosition);
         Assert.Equal(new Vector2(0.1f), banner.imageCrown!.LocalScale);
@@ -192,11 +196,14 @@ public sealed class LevelGiftPanelTests
     }
 }
 
-/// <summary>Rewarded adverts that are granted or declined as the test says; every other call is ignored.</summary>
+/// <summary>Rewarded adverts that are granted, declined or held open as the test says; every other call is ignored.</summary>
 internal sealed class ScriptedAds : IGameServices
 {
     public bool Grant = true;
+    /// <summary>Keeps the adverts open until <see cref="GrantAll"/>, as a slow advert would.</summary>
+    public bool Held;
     public int Asks;
+    private readonly List<Action> m_Open = new();
 
     public void PushEvent(string eventName, float value, IReadOnlyDictionary<string, object>? param) { }
     public void SetUserProperty(string name, string property) { }
@@ -206,16 +213,11 @@ internal sealed class ScriptedAds : IGameServices
         return false;
     }
 
-    /// <summary>Keeps the adverts open until <see cref="GrantAll"/>, as a slow advert would.</summary>
-    public bool Held;
-    private readonly List<Action> m_Open = new();
-
-    public void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD)
+    public void ShowRewardAds(Action closeCallback, string placement)
     {
         Asks++;
-        if (Held && closeCallback != null) m_Open.Add(closeCallback);
-        else if (Grant) closeCallback?.Invoke();
-        else skipCallback?.Invoke();
+        if (Held) m_Open.Add(closeCallback);
+        else if (Grant) closeCallback();
     }
 
     public void GrantAll()

@@ -21,6 +21,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
     public const string LABEL_TEN_TIMES_GOLD = "x10 Gold";
     public const string FULL_SCREEN_TAP = "ImageClickFullScreen";
     public const string GIFT_EVENT = "show_reward_ad_gift_box";
+    public const string GIFT_PLACEMENT = "gift_box";
     public const float BUTTONS_DELAY = 0.5f;
 
     public static readonly IReadOnlyList<string> TextWinBonus =
@@ -160,7 +161,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
     public void OnAdsGiftClick()
     {
         if (m_IsGiftGranted) return;
-        services.ShowRewardAds(GrantGift, null, true);
+        services.ShowRewardAds(GrantGift, GIFT_PLACEMENT);
     }
 
     private void GrantGift()

@@ -10,6 +10,7 @@ using Tarn.Engine;
 /// </summary>
 public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
 {
+    public const string REWARD_PLACEMENT = "age_reward";
     public const float PROGRESS_DELAY = 1f;
     public const float PROGRESS_SECONDS = 1f;
     public const float CLOSE_SECONDS = 0.5f;
@@ -189,7 +190,7 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
             GiftReward();
             rewardAge?.Object.SetActive(false);
             iconToy?.Object.SetActive(true);
-        }, null, true);
+        }, REWARD_PLACEMENT);
     }
 
     /// <summary>Gives the stage reward; a theme or tube when one is left to win (unlocked, not selected), else the gold pack.</summary>
