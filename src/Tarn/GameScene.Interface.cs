@@ -21,7 +21,9 @@ public static partial class GameScene
         uiGroup.gamePlayUIGroupOld = gameplayUi;
         BuildGameOver(root);
         // Popups of the other screens (shop, settings, level complete) go under this group.
-        Stretched(root, "Popups").AddComponent<GroupPopup>();
+        var popups = Stretched(root, "Popups");
+        popups.AddComponent<GroupPopup>();
+        BuildLevelComplete(popups);
         BuildEffects(root, gameplayUi);
 
         var confetti = Stretched(root, "Confetti");

@@ -26,6 +26,7 @@ public static partial class GameScene
         typeof(ServicesController),
         typeof(DataController),
         typeof(GameController),
+        typeof(LevelCompleteController),
     ];
 
     /// <summary>Builds the scene over <see cref="GameLaunchOptions.Config"/>, or over designer data loaded now when none is given.</summary>

@@ -4,7 +4,7 @@ namespace Tarn.Desktop.Tests;
 public sealed class ScriptedPlayTests
 {
     // The solver's moves for shown level 1 (tube numbers from 1): the level's board is fixed by its number.
-    private static readonly (int From, int To)[] s_Level1 = [(1, 4), (1, 5), (2, 1), (2, 4), (1, 2), (1, 5), (3, 5), (3, 4)];
+    internal static readonly (int From, int To)[] s_Level1 = [(1, 4), (1, 5), (2, 1), (2, 4), (1, 2), (1, 5), (3, 5), (3, 4)];
 
     [Fact]
     public void A_script_plays_level_1_to_its_win_in_the_window()

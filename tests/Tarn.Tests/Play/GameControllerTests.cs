@@ -65,7 +65,7 @@ public sealed class GameControllerTests
     [Fact]
     public void The_pour_that_solves_the_board_ends_the_level_and_next_moves_on()
     {
-        using var w = new GameWorld(before: WithBoard(3, 3, [1, 1, 1], [1]));
+        using var w = new GameWorld(settings: ["isHaveLevelGift=false"], before: WithBoard(3, 3, [1, 1, 1], [1]));
         Assert.Equal(3, w.Active.Count);
         var next = w.Controller.m_GameOverGroupOld!;
         Assert.False(next.IsShown);
@@ -77,7 +77,7 @@ public sealed class GameControllerTests
 
         Assert.Equal([1, 1, 1, 1], TopFirst(w.Active[0]));
         Assert.Contains(w.Events, e => e.Event == EventList.GamePlay.GAME_OVER);
-        Assert.True(next.IsShown, "the plain level-complete panel stands in for the level-gift screen");
+        Assert.True(next.IsShown, "without the level gift or the age progress the plain panel shows");
         Assert.True(w.Screen.confetti!.isShowingConfetti);
         Assert.Contains("game_over level=3,move=1", w.Services.Pushed);
 

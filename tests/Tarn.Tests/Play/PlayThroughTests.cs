@@ -16,7 +16,8 @@ public sealed class PlayThroughTests
     [InlineData(Ball)]
     public void Levels_1_to_20_are_won_by_tapping_the_solvers_moves(string mode)
     {
-        using var w = new GameWorld(level: 1, settings: Mode(mode));
+        // The plain level-complete screen: the richer ones are played through in their own tests.
+        using var w = new GameWorld(level: 1, settings: [.. Mode(mode), "isHaveLevelGift=false"]);
         for (int shown = 1; shown <= 20; shown++)
         {
             Assert.Equal(shown, w.Player.LevelName);

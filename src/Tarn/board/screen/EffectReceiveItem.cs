@@ -60,7 +60,10 @@ public sealed class EffectReceiveItem : BaseBehaviour
                 var skins = resources.GetListTubeSkin(game.tubeSkinVer);
                 return skins.Count == 0 ? null : skins[Math.Clamp(itemIndex, 0, skins.Count - 1)].tube;
             case ShopItemType.Theme:
-                return resources.themeData.GetThemeParamByType((ThemeType)itemIndex).backgroundSimple;
+                // A theme item is named by its place in the shop's list, not by its type's number.
+                var themes = ShopThemes.ListThemeByShop(game);
+                if (itemIndex < 0 || itemIndex >= themes.Count) return null;
+                return resources.themeData.GetThemeParamByType(themes[itemIndex]).backgroundSimple;
             default:
                 Log.Warning($"No picture for shop item {shopTab} {itemIndex}");
                 return null;
