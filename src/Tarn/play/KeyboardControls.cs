@@ -6,8 +6,8 @@ namespace Tarn;
 /// <summary>
 /// Play without a mouse: the digit keys tap tubes 1 to 10 (0 is the tenth), the arrow keys move a
 /// focus frame between the tubes and Enter or Space taps the focused one; Z (or Ctrl+Z) undoes,
-/// R restarts and Escape closes the popup on top. Taps go through the controller's tap handling,
-/// exactly as a click on the tube would.
+/// R restarts and Escape closes the popup on top (a level-complete screen: continues). Taps go
+/// through the controller's tap handling, exactly as a click on the tube would.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -39,12 +39,15 @@ public sealed class KeyboardControls : Component
 
     private void Handle(GameController controller, IReadOnlyList<Tube> tubes, KeyEvent key)
     {
+        var levelComplete = Controllers.Get<LevelCompleteController>();
         if (key.Key is "escape")
         {
-            CloseTopPopup();
+            if (levelComplete is { IsShowing: true }) levelComplete.Continue();
+            else CloseTopPopup();
             return;
         }
-        if (IsPopupShown()) return; // the board lies under the popup
+        // The board lies under the popup or the level-complete screen.
+        if (IsPopupShown() || levelComplete is { IsShowing: true }) return;
         switch (key.Key)
         {
             case "z": controller.OnUndoClick(); return;

@@ -129,6 +129,26 @@ public sealed class LevelCompleteFlowTests
     }
 
     [Fact]
+    public void Keys_leave_the_won_board_alone_under_the_panel_and_escape_continues_with_the_gold()
+    {
+        using var w = new LevelCompleteWorld(level: 2);
+        w.Win();
+        long gold = w.Panel.moneyLevelGift;
+        w.Host.Key("r");
+        w.Host.Key("z");
+        w.Host.Key("1");
+        Assert.True(w.Panel.IsShown);
+        Assert.True(w.W.Controller.IsWin(), "the winning pour is not undone under the panel");
+        Assert.Empty(w.Credits);
+
+        w.Host.Key("escape");
+        w.W.WaitForLevel();
+        Assert.False(w.Panel.IsShown);
+        Assert.Equal(2, w.Player.level);
+        Assert.Equal([gold], w.Credits);
+    }
+
+    [Fact]
     public void The_level_gold_stays_within_the_range_and_never_reaches_its_upper_bound()
     {
         var config = new GameConfig();

@@ -77,6 +77,13 @@ public sealed class LevelCompleteController : _BaseController, IController, IEve
         }
     }
 
+    /// <summary>Continues from whichever presentation is open, as its continue button would (the keyboard's way out).</summary>
+    public void Continue()
+    {
+        if (m_Open is GroupGameOver) ContinueFromPanel();
+        else if (m_Open is PopupProgressAge popup) popup.Hide();
+    }
+
     private void ContinueFromPanel()
     {
         if (m_Open is not GroupGameOver panel) return;
