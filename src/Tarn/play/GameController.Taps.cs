@@ -174,11 +174,7 @@ public sealed partial class GameController
         m_TubePouring = null;
         m_TubeIn = null;
         Game.countMove++;
-        if (IsWin())
-        {
-            EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(this));
-            Log.Info("Win");
-        }
+        RaiseGameOverIfWon();
         Log.Info("End anim tube");
         ReplayQueuedTap(OnClickTube);
     }
@@ -259,11 +255,7 @@ public sealed partial class GameController
         if (m_TubeOut == null || !m_TubeOut.IsLockTubeWhenReturn) m_IsLockClick = false;
         ReplayQueuedTap(OnClickTubeMulti);
         m_TubeQueue = null;
-        if (IsWin())
-        {
-            EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(this));
-            Log.Info("Win");
-        }
+        RaiseGameOverIfWon();
     }
 
     // ---- water-ball mode ----
@@ -351,15 +343,19 @@ public sealed partial class GameController
         m_TubePouring = null;
         m_TubeIn = null;
         Game.countMove++;
-        if (IsWin())
-        {
-            EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(this));
-            Log.Info("Win");
-        }
+        RaiseGameOverIfWon();
         Log.Info("End anim tube");
         ReplayQueuedTap(OnClickTubeNew);
     }
 
     /// <summary>Pours go to the left when the target stands left of the board's centre.</summary>
     private static bool IsPourLeft(Tube target) => PourGeometry.IsPourLeft(target.GetAnchorPos(Tube.DEFAULT_PIVOT).X);
+
+    /// <summary>The win test after the last pour of a move: a solved board ends the level.</summary>
+    private void RaiseGameOverIfWon()
+    {
+        if (!IsWin()) return;
+        EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(this));
+        Log.Info("Win");
+    }
 }
