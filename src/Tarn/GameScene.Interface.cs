@@ -18,12 +18,14 @@ public static partial class GameScene
         uiGroup.backgroundTheme.Object.SetActive(false);
 
         var gameplayUi = BuildGameplayBars(root);
+        BuildHintBar(gameplayUi, gameplayUi.bottomBar!.Object);
         uiGroup.gamePlayUIGroupOld = gameplayUi;
         BuildGameOver(root);
         // Popups of the other screens (shop, settings, level complete) go under this group.
         var popups = Stretched(root, "Popups");
         popups.AddComponent<GroupPopup>();
         BuildLevelComplete(popups);
+        BuildHintPopups(popups);
         BuildEffects(root, gameplayUi);
 
         var confetti = Stretched(root, "Confetti");

@@ -109,6 +109,7 @@ public sealed partial class GameController
         m_StepStack.Clear();
         ui?.SetNumberUndo(m_NumUndo);
         ui?.SetActiveHintButtons();
+        SetUpHintBar();
         screen?.UpdateTubeSkin();
         screen?.confetti?.StopEffectImmediately();
 

@@ -128,7 +128,7 @@ public class SolverTests
         solver.PollFinished();
         Assert.Equal(published, solver.ResultCount);
 
-        solver.SolveCurrentLevel(LevelGenerator.SimpleGenerateLevel(0, 3, 4), 0);
+        solver.SolveCurrentLevel(LevelGenerator.SimpleGenerateLevel(0, 3, 4), 0, 4);
         solver.WaitForSearch();
         solver.PollFinished();
         Assert.True(solver.IsHaveResult);
@@ -169,7 +169,7 @@ public class SolutionReplayTests
         var solver = scene.Create("solver").AddComponent<AutoSolve>();
         var player = new TapRecorder();
         solver.SolutionPlayer = player;
-        solver.SolveCurrentLevel(LevelGenerator.SimpleGenerateLevel(0, 3, 4), 0);
+        solver.SolveCurrentLevel(LevelGenerator.SimpleGenerateLevel(0, 3, 4), 0, 4);
         solver.WaitForSearch();
         int calls = 0;
         solver.RunResult(3, () => calls++);

@@ -13,6 +13,8 @@ public sealed class GamePlayUIGroup : BaseBehaviour, IGroup
     public Button? shopBtn;
     public Button? undoBtn;
     public Button? settingBtn;
+    /// <summary>The free hint, shown while hints are not paid as skills (the hint bar has its own).</summary>
+    public Button? hintBtn;
     /// <summary>Shown over the extra-tube button while it is disabled.</summary>
     public SceneObject? disableAdTube;
     public Text? buttonUndoTextCount;

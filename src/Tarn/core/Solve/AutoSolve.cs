@@ -55,14 +55,18 @@ public sealed class AutoSolve : Component
     public bool IsFindingLevels => m_IsFindLevelsCannotSolve;
     public LevelMaker LevelMaker => m_LevelMaker;
 
-    /// <summary>The hint: a short search on the current board that stops at its first solution.</summary>
-    public void SolveCurrentLevel(LevelData currentStateLevel, int level)
+    /// <summary>
+    /// The hint: a short search on the live board that stops at its first solution. The board is
+    /// searched with the level's <paramref name="capacity"/>: in a snapshot no tube need be full, and
+    /// a size inferred from the fullest tube would let no colour ever count as solved.
+    /// </summary>
+    public void SolveCurrentLevel(LevelData currentStateLevel, int level, int capacity)
     {
         m_IsFindLevelsCannotSolve = false;
         isStopOnFirstResult = true;
         solveMaxTimeSeconds = 3;
         m_CurrentLevel = level;
-        SolveLevel(currentStateLevel);
+        SolveLevel(currentStateLevel, capacity);
     }
 
     /// <summary>A full search of the level as it started, with the console button showing progress when one is given.</summary>
