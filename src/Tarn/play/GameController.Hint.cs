@@ -49,7 +49,7 @@ public sealed partial class GameController
             DoHintSkill(HintSkillType.Hint, () =>
             {
                 long paid = m_LastSkillPaidGold;
-                GameServices.PushEvent("hint_use_gold", 0, LevelParam());
+                PushLevelEvent("hint_use_gold");
                 Hint(result => OnHintSkillResult(result, paid), SaveLevelHint);
             });
         }
@@ -116,7 +116,7 @@ public sealed partial class GameController
 
         onComplete?.Invoke(HintResult.HaveResult);
         SetHintBlocker(true, showLoading: false);
-        solver.SolutionPlayer = new HintSolutionPlayer(this, Config.animData);
+        solver.SolutionPlayer = new HintSolutionPlayer(this, Config.animData, m_IsWaterBall);
         bool replayed = false;
         solver.RunResult(HINT_MOVES, () => replayed = true);
         while (!replayed) yield return null;

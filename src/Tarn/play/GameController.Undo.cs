@@ -33,9 +33,11 @@ public sealed partial class GameController
         if (m_IsLockClick || (m_StepStack.Count == 0 && m_NumUndo > 0)) return;
         if (Game.IsHaveHintSkill)
         {
-            if (m_StepStack.Count == 0 || !UseHintSkill(HintSkillType.Undo)) return;
-            PushLevelEvent("hint_use_undo");
-            Undo();
+            DoHintSkill(HintSkillType.Undo, () =>
+            {
+                PushLevelEvent("hint_use_undo");
+                Undo();
+            });
         }
         else if (m_NumUndo <= 0)
         {
@@ -52,14 +54,6 @@ public sealed partial class GameController
             Undo();
         }
         GamePlayUI?.SetNumberUndo(m_NumUndo);
-    }
-
-    /// <summary>Takes one from the player's stock of a hint skill; false when the stock is empty.</summary>
-    private bool UseHintSkill(HintSkillType skill)
-    {
-        if (!PlayerData.IsCanUseHintSkill(skill)) return false;
-        PlayerData.UseHintSkill(skill);
-        return true;
     }
 
     /// <summary>Puts back what the player holds: a raised ball drops into its tube at once, a lifted tube settles at once.</summary>
@@ -113,10 +107,11 @@ public sealed partial class GameController
         if (m_IsLockClick || PlayerData.isAddOneTube) return;
         if (Game.IsHaveHintSkill)
         {
-            if (!UseHintSkill(HintSkillType.AddTube)) return;
-            PlayerData.isAddOneTube = true;
-            PushLevelEvent("hint_buy_tube");
-            AddOneMoreTube();
+            DoHintSkill(HintSkillType.AddTube, () =>
+            {
+                PushLevelEvent("hint_buy_tube");
+                GrantAddTube();
+            });
             return;
         }
         GameServices.ShowRewardAds(() =>

@@ -6,12 +6,13 @@ namespace Tarn;
 /// <summary>
 /// Play without a mouse: the digit keys tap tubes 1 to 10 (0 is the tenth), the arrow keys move a
 /// focus frame between the tubes and Enter or Space taps the focused one; Z (or Ctrl+Z) undoes,
-/// R restarts and Escape closes the popup on top (a level-complete screen: continues). Taps go
-/// through the controller's tap handling, exactly as a click on the tube would.
+/// H asks for a hint, R restarts and Escape closes the popup on top (a level-complete screen:
+/// continues). Taps go through the controller's tap handling, exactly as a click on the tube
+/// would; keys wait while a hint plays.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
-    public const string HELP_TEXT = "Keys: 1-9, 0 tap a tube · arrows + Enter move and tap · Z undo · R restart · Esc close";
+    public const string HELP_TEXT = "Keys: 1-9, 0 tap a tube · arrows + Enter move and tap · Z undo · H hint · R restart · Esc close";
     public const string FOCUS_SPRITE = "ui/focus_frame";
     /// <summary>How far the focus frame stands out around a tube.</summary>
     public const float FOCUS_MARGIN = 18f;
@@ -39,6 +40,8 @@ public sealed class KeyboardControls : Component
 
     private void Handle(GameController controller, IReadOnlyList<Tube> tubes, KeyEvent key)
     {
+        // The hint's replay taps the board itself; keys would break into its moves.
+        if (controller.IsHintRunning) return;
         var levelComplete = Controllers.Get<LevelCompleteController>();
         if (key.Key is "escape")
         {
@@ -51,6 +54,7 @@ public sealed class KeyboardControls : Component
         switch (key.Key)
         {
             case "z": controller.OnUndoClick(); return;
+            case "h": controller.OnHintClick(); return;
             case "r" when !key.Ctrl: controller.OnRestartClick(); return;
             case "left": MoveFocus(tubes, -1, 0); return;
             case "right": MoveFocus(tubes, 1, 0); return;

@@ -9,9 +9,6 @@ internal static class HintDriver
     public static readonly string[] PopupOnly = ["isHaveHintWithPopupUse=true"];
     public static readonly string[] BuyImmediately = ["isHaveHintBuyImmediately=true"];
 
-    /// <summary>Settings of the normal tap mode, one pour per tap pair, with <paramref name="more"/>.</summary>
-    public static string[] Normal(params string[] more) => ["isWaterBall=false", "isMultiTube=false", .. more];
-
     public static HintUI Bar(this GameWorld w) => Pool.Get<HintUI>()!;
 
     public static PopupHintSkill SkillPopup(this GameWorld w) => w.Host.Scene.FindFirst<PopupHintSkill>(includeInactive: true)!;
@@ -45,18 +42,6 @@ internal static class HintDriver
         }
         Assert.False(w.Controller.IsHintRunning, "the hint never ended");
     }
-
-    /// <summary>A board saved for the player's level: the level starts on it instead of its generated board.</summary>
-    public static Action<GameWorld> OnBoard(int shownLevel, int numberTube, params int[][] tubesTopFirst) => w =>
-    {
-        w.Player.level = shownLevel - 1;
-        w.Player.lastLevelHint = shownLevel;
-        w.Player.lastLevelHintData = new LevelData
-        {
-            numberTube = numberTube,
-            tubes = tubesTopFirst.Select(t => new TubeData { liquids = t.ToList() }).ToList(),
-        };
-    };
 
     /// <summary>Active tubes, layers top first.</summary>
     public static List<int[]> Board(this GameWorld w) => w.Active.Select(t => t.GetTubeData().colors.ToArray()).ToList();

@@ -2,6 +2,7 @@ using Tarn.Engine;
 using Tarn.Solve;
 using Tarn.Tests.Framework;
 using static Tarn.Tests.Play.HintDriver;
+using static Tarn.Tests.Play.PlayDriver;
 
 namespace Tarn.Tests.Play;
 
@@ -18,7 +19,7 @@ public sealed class HintTests
     [Fact]
     public void The_free_hint_plays_five_moves_and_charges_and_saves_nothing()
     {
-        using var w = new GameWorld(level: 12, settings: Normal("isHaveResetLevelHint=true"), before: g => g.Player.money = 500);
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, "isHaveResetLevelHint=true"), before: g => g.Player.money = 500);
         var stocks = w.Player.listHintSkill!.Select(s => s.amount).ToList();
         var before = w.Board();
 
@@ -38,7 +39,7 @@ public sealed class HintTests
     public void A_live_board_with_no_full_tube_is_searched_at_the_levels_capacity()
     {
         using var log = new LogCapture();
-        using var w = new GameWorld(settings: Normal(), before: OnBoard(7, 4, s_NoTubeFull));
+        using var w = new GameWorld(settings: Mode(Normal), before: WithBoard(7, 4, s_NoTubeFull));
         Assert.Equal(4, w.Active[0].MaxLiquidPerTube);
 
         w.PressHint();
@@ -55,9 +56,9 @@ public sealed class HintTests
     public void A_solution_shorter_than_five_moves_ends_after_its_last_move_and_still_saves_the_board()
     {
         using var log = new LogCapture();
-        using var w = new GameWorld(settings: Normal([.. UseImmediately, "isHaveResetLevelHint=true"]), before: g =>
+        using var w = new GameWorld(settings: Mode(Normal, [.. UseImmediately, "isHaveResetLevelHint=true"]), before: g =>
         {
-            OnBoard(7, 3, [1, 0, 0, 0], [0, 1, 1, 1], [])(g);
+            WithBoard(7, 3, [1, 0, 0, 0], [0, 1, 1, 1], [])(g);
             g.Player.AddHintSkill(HintSkillType.Hint, 1);
         });
         // The level started on a saved board; the hint saves its own.
@@ -77,7 +78,7 @@ public sealed class HintTests
     [Fact]
     public void Restarting_after_a_hint_comes_back_to_the_hinted_board_with_its_extra_tube()
     {
-        using var w = new GameWorld(level: 12, settings: Normal([.. UseImmediately, "isHaveResetLevelHint=true"]), before: g =>
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, [.. UseImmediately, "isHaveResetLevelHint=true"]), before: g =>
         {
             g.Player.isAddOneTube = true;
             g.Player.AddHintSkill(HintSkillType.Hint, 2);
@@ -116,9 +117,9 @@ public sealed class HintTests
         using var log = new LogCapture();
         // No pour is possible: two full tubes (three with the extra tube already granted).
         Action<GameWorld> board = hasExtraTube
-            ? OnBoard(7, 3, [0, 1, 2, 0], [1, 2, 0, 1], [2, 0, 1, 2])
-            : OnBoard(7, 2, [0, 1, 0, 1], [1, 0, 1, 0]);
-        using var w = new GameWorld(settings: Normal(mode), before: g =>
+            ? WithBoard(7, 3, [0, 1, 2, 0], [1, 2, 0, 1], [2, 0, 1, 2])
+            : WithBoard(7, 2, [0, 1, 0, 1], [1, 0, 1, 0]);
+        using var w = new GameWorld(settings: Mode(Normal, mode), before: g =>
         {
             board(g);
             g.Player.isAddOneTube = hasExtraTube;
@@ -167,7 +168,7 @@ public sealed class HintTests
     [InlineData(0, 59, HintBtnType.Buy, 0, 59)]
     public void The_skill_popup_offers_the_button_that_fits_the_stock_and_the_gold(int stock, long money, HintBtnType kind, int stockAfter, long moneyAfter)
     {
-        using var w = new GameWorld(level: 12, settings: Normal(PopupOnly), before: g =>
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, PopupOnly), before: g =>
         {
             g.Player.money = money;
             g.Player.AddHintSkill(HintSkillType.Hint, stock);
@@ -189,9 +190,54 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void Undo_from_the_stock_does_nothing_when_it_is_empty_and_takes_one_per_undo()
+    {
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, UseImmediately));
+        var start = w.Board();
+        foreach (var (from, to) in new[] { (0, 5), (1, 6) })
+        {
+            w.Tap(from);
+            w.Settle();
+            w.Tap(to);
+            w.Settle();
+        }
+        var poured = w.Board();
+        w.Host.TapButton(w.BarButton(HintSkillType.Undo).btn!);
+        w.Settle();
+        Assert.Equal(poured, w.Board());
+
+        Stock(w, HintSkillType.Undo, 2);
+        w.Controller.RefreshHintUI();
+        for (int i = 0; i < 2; i++)
+        {
+            w.Host.TapButton(w.BarButton(HintSkillType.Undo).btn!);
+            w.Settle();
+        }
+        Assert.Equal(start, w.Board());
+        Assert.Equal(0, StockOf(w, HintSkillType.Undo));
+        Assert.True(w.BarButton(HintSkillType.Undo).plus!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_undo_paid_in_gold_with_nothing_to_undo_charges_nothing()
+    {
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, BuyImmediately), before: g => g.Player.money = 100);
+        w.Host.TapButton(w.BarButton(HintSkillType.Undo).btn!);
+        Assert.Equal(100, w.Player.money);
+
+        w.Tap(0);
+        w.Settle();
+        w.Tap(5);
+        w.Settle();
+        w.Host.TapButton(w.BarButton(HintSkillType.Undo).btn!);
+        w.Settle();
+        Assert.Equal(100 - GameWorld.Config.hintSkillConfig.GetGold(HintSkillType.Undo), w.Player.money);
+    }
+
+    [Fact]
     public void A_pack_bought_in_the_popup_goes_into_the_stock_for_its_price()
     {
-        using var w = new GameWorld(level: 12, settings: Normal(PopupOnly), before: g => g.Player.money = 500);
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, PopupOnly), before: g => g.Player.money = 500);
         var popup = w.SkillPopup();
         popup.Show(HintSkillType.Hint, HintBtnType.Buy, () => throw new InvalidOperationException("a pack is not a use"), () => { }, "");
         Assert.Equal("x3", popup.txtAmount!.Value);
@@ -210,7 +256,7 @@ public sealed class HintTests
     [InlineData(false, 3, "∞", false)]
     public void The_restart_button_reads_free_in_gold_and_endless_in_stock(bool isGold, int stock, string text, bool plus)
     {
-        using var w = new GameWorld(level: 12, settings: Normal(isGold ? "isHaveHintBuyImmediately=true" : "isHaveHintUseImmediately=true", "isHaveRestartInHint=true"),
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, isGold ? "isHaveHintBuyImmediately=true" : "isHaveHintUseImmediately=true", "isHaveRestartInHint=true"),
             before: g => g.Player.AddHintSkill(HintSkillType.Restart, stock));
         var restart = w.BarButton(HintSkillType.Restart);
         Assert.Equal(text, isGold ? restart.txtGold!.Value : restart.txtAmount!.Value);
@@ -223,7 +269,7 @@ public sealed class HintTests
     [InlineData(false, 2, "2", false)]
     public void The_hint_button_shows_its_price_or_the_stock_or_the_plus_badge(bool isGold, int stock, string? text, bool plus)
     {
-        using var w = new GameWorld(level: 12, settings: Normal(isGold ? BuyImmediately : UseImmediately),
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, isGold ? BuyImmediately : UseImmediately),
             before: g => g.Player.AddHintSkill(HintSkillType.Hint, stock));
         var hint = w.BarButton(HintSkillType.Hint);
         var shown = isGold ? hint.txtGold! : hint.txtAmount!;
@@ -235,7 +281,7 @@ public sealed class HintTests
     [Fact]
     public void A_hint_on_a_solved_board_does_nothing_and_blocks_nothing()
     {
-        using var w = new GameWorld(settings: Normal(), before: OnBoard(7, 3, [0, 0, 0, 0], [1, 1, 1, 1], []));
+        using var w = new GameWorld(settings: Mode(Normal), before: WithBoard(7, 3, [0, 0, 0, 0], [1, 1, 1, 1], []));
         Assert.True(w.Controller.IsWin());
         w.Controller.OnHintClick();
         Assert.False(w.Controller.IsHintRunning);
@@ -245,9 +291,10 @@ public sealed class HintTests
     [Fact]
     public void A_lifted_tube_goes_back_first_and_more_presses_while_the_hint_runs_change_nothing()
     {
-        using var w = new GameWorld(level: 12, settings: Normal());
+        using var w = new GameWorld(level: 12, settings: Mode(Normal));
         var colours = ColourCounts(w);
         w.Host.TapButton(w.Active[0].tubeBtn);
+        w.Settle();
         Assert.NotNull(w.Controller.m_TubeOut);
 
         w.PressHint();
@@ -284,7 +331,7 @@ public sealed class HintTests
     [Fact]
     public void While_the_solver_searches_the_board_is_blocked_the_loading_popup_shows_and_frames_go_on()
     {
-        using var w = new GameWorld(level: 12, settings: Normal());
+        using var w = new GameWorld(level: 12, settings: Mode(Normal));
         var gated = new GatedStates();
         w.Controller.m_AutoSolve!.VisitedStatesFactory = () => gated;
         try
@@ -311,7 +358,7 @@ public sealed class HintTests
     public void A_search_that_runs_out_of_time_offers_the_extra_tube_and_gives_the_hint_back()
     {
         using var log = new LogCapture();
-        using var w = new GameWorld(level: 12, settings: Normal(UseImmediately), before: g => g.Player.AddHintSkill(HintSkillType.Hint, 1));
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, UseImmediately), before: g => g.Player.AddHintSkill(HintSkillType.Hint, 1));
         var gated = new GatedStates();
         w.Controller.m_AutoSolve!.VisitedStatesFactory = () => gated;
         try

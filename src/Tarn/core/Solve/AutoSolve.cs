@@ -230,10 +230,14 @@ public sealed class AutoSolve : Component
         foreach (var move in moves)
         {
             Log.Info("Move:" + move.x + "-" + move.y + "-" + move.countBallMove);
-            player.TubeClickAction(move.x);
-            yield return new WaitForSeconds(player.WaitAfterLift + 0.1f);
-            player.TubeClickAction(move.y);
-            yield return new WaitForSeconds(player.WaitAfterPour(move.countBallMove) + 0.1f);
+            int pours = Math.Max(1, player.PoursPerMove(move.countBallMove));
+            for (int pour = 0; pour < pours; pour++)
+            {
+                player.TubeClickAction(move.x);
+                yield return new WaitForSeconds(player.WaitAfterLift + 0.1f);
+                player.TubeClickAction(move.y);
+                yield return new WaitForSeconds(player.WaitAfterPour(pours == 1 ? move.countBallMove : 1) + 0.1f);
+            }
             stepCount++;
             if (isStepLimit && stepCount >= maxStep)
             {

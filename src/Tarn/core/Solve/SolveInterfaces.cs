@@ -17,4 +17,7 @@ public interface ISolutionPlayer
     float WaitAfterLift { get; }
     /// <summary>Seconds to wait after tapping the target of a pour of <paramref name="count"/> layers.</summary>
     float WaitAfterPour(int count);
+
+    /// <summary>Tap pairs that carry a move of <paramref name="countBallMove"/> layers: one, unless each pour carries a single layer.</summary>
+    int PoursPerMove(int countBallMove) => 1;
 }

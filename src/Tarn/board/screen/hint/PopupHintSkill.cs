@@ -64,10 +64,11 @@ public sealed class PopupHintSkill : BasePopup
                 Bind(btnBuy, () => OnBuyClick(onFail));
                 break;
             default:
+                // Hidden first: the skill may show this popup again for another offer.
                 Bind(btnUse, () =>
                 {
-                    doHintSkill();
                     Hide();
+                    doHintSkill();
                 });
                 break;
         }
@@ -86,8 +87,8 @@ public sealed class PopupHintSkill : BasePopup
         EventController.RaiseEvent(EventList.GamePlay.CHECK_USE_MONEY,
             new EventParam(this, (long)(curSkillInfo?.gold ?? 0), (Action)(() =>
             {
-                onDoSkill();
                 Hide();
+                onDoSkill();
             }), onFail));
 
     /// <summary>A bought pack goes into the stock; the hint bar shows the new count.</summary>
