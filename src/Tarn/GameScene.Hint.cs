@@ -148,12 +148,13 @@ public static partial class GameScene
     {
         var o = Stretched(popups, "PopupLoadingHint");
         var popup = o.AddComponent<PopupLoadingHint>();
-        var panel = Placed(o, "Panel", new Vector2(0, 700), new Vector2(640, 150));
+        // Between the level caption and the top row of tubes.
+        var panel = Placed(o, "Panel", new Vector2(0, 665), new Vector2(580, 112));
         AddImage(panel, "ui/panel_dark", new Color(1, 1, 1, 0.92f), sliced: true);
-        var spinner = Placed(panel, "Spinner", new Vector2(-240, 0), new Vector2(88, 88));
+        var spinner = Placed(panel, "Spinner", new Vector2(-222, 0), new Vector2(72, 72));
         AddImage(spinner, SpinnerSprite(), Color.White);
         popup.spinner = spinner.Transform;
-        var text = AddText(Placed(panel, "Text", new Vector2(50, 0), new Vector2(480, 100)), "Finding the next pours…", 44, bold: false);
+        var text = AddText(Placed(panel, "Text", new Vector2(42, 0), new Vector2(440, 90)), "Finding the next pours…", 40, bold: false);
         text.Alignment = TextAlign.Left;
         o.SetActive(false);
     }
