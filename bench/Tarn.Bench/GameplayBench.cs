@@ -61,7 +61,7 @@ public class GameplayBench
         return Time.FrameCount;
     }
 
-    private sealed class QuietServices : IGameServices
+    internal sealed class QuietServices : IGameServices
     {
         public void PushEvent(string eventName, float value, IReadOnlyDictionary<string, object>? param) { }
         public void SetUserProperty(string name, string property) { }

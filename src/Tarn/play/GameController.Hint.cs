@@ -99,7 +99,8 @@ public sealed partial class GameController
         if (!solver.IsHaveResult)
         {
             HintResult failed;
-            if (PlayerData.isAddOneTube)
+            // A board with no room for the extra tube can only be restarted.
+            if (PlayerData.isAddOneTube || !HasRoomForExtraTube)
             {
                 Log.Info("Can't solve, restart level");
                 failed = HintResult.OfferRetart;
@@ -221,8 +222,9 @@ public sealed partial class GameController
     public void DoHintSkill(HintSkillType skillType, Action onDoSkill, bool isForceShowPopup = false, string description = "")
     {
         int gold = Config.hintSkillConfig.GetGold(skillType);
-        // An undo with nothing to undo costs nothing and does nothing.
+        // An undo with nothing to undo, or an extra tube with no room for it, costs nothing and does nothing.
         if (skillType == HintSkillType.Undo && m_StepStack.Count == 0) return;
+        if (skillType == HintSkillType.AddTube && (PlayerData.isAddOneTube || !HasRoomForExtraTube)) return;
 
         if (Game.isHaveHintUseImmediately || Game.isHaveHintWithPopupUse)
         {

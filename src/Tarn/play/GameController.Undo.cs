@@ -85,7 +85,7 @@ public sealed partial class GameController
         PutBackHand();
         var tubes = m_Tubes;
         int slot = m_LevelData.numberTube;
-        if (slot >= tubes.Length || m_ListTubeActive.Count >= MAX_TUBES || m_ListTubeActive.Contains(tubes[slot]))
+        if (!HasRoomForExtraTube)
         {
             Log.Warning($"No room for an extra tube on a board of {m_ListTubeActive.Count} tubes");
             return;
@@ -99,6 +99,17 @@ public sealed partial class GameController
         for (int i = 0; i < m_ListTubeActive.Count; i++) m_ListTubeActive[i].SetAnchorPos(GetPosByLineCount(rows, i, true));
         GamePlay?.UpdateTubeScale();
         HighLighTubeValid(false);
+    }
+
+    /// <summary>The board has a free slot after the level's tubes and is below the most tubes a board can hold.</summary>
+    public bool HasRoomForExtraTube
+    {
+        get
+        {
+            var tubes = m_Tubes;
+            int slot = m_LevelData.numberTube;
+            return slot < tubes.Length && m_ListTubeActive.Count < MAX_TUBES && !m_ListTubeActive.Contains(tubes[slot]);
+        }
     }
 
     /// <summary>The extra-tube buttons: paid with a hint skill or a rewarded ad; once per level.</summary>

@@ -162,6 +162,30 @@ public sealed class HintTests
         Assert.True(w.BarButton(HintSkillType.AddTube).disable!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_full_board_with_no_room_for_the_extra_tube_is_offered_a_restart_and_the_tube_is_never_charged()
+    {
+        using var log = new LogCapture();
+        var tubes = Enumerable.Range(0, 14).Select(i => i % 2 == 0 ? new[] { 0, 1, 0, 1 } : new[] { 1, 0, 1, 0 }).Append([2, 2, 2, 2]).ToArray();
+        using var w = new GameWorld(settings: Mode(Normal, UseImmediately), before: g =>
+        {
+            WithBoard(7, GameController.MAX_TUBES, tubes)(g);
+            g.Player.AddHintSkill(HintSkillType.Hint, 1);
+            g.Player.AddHintSkill(HintSkillType.AddTube, 1);
+        });
+        w.Host.TapButton(w.BarButton(HintSkillType.AddTube).btn!);
+        Assert.Equal(1, StockOf(w, HintSkillType.AddTube));
+        Assert.False(w.Player.isAddOneTube);
+
+        w.PressHint();
+        w.WaitForHint();
+
+        Assert.True(log.Has(LogKind.Log, "Can't solve, restart level"));
+        Assert.Equal(HintSkillType.Restart, w.SkillPopup().curSkillInfo!.skillType);
+        Assert.Equal(1, StockOf(w, HintSkillType.Hint));
+        Assert.Equal(GameController.MAX_TUBES, w.Active.Count);
+    }
+
     [Theory]
     [InlineData(2, 0, HintBtnType.Use, 1, 0)]
     [InlineData(0, 100, HintBtnType.UseByGold, 0, 40)]
