@@ -14,7 +14,7 @@ public sealed class HintPlayThroughTests
     [InlineData(Ball)]
     public void Levels_1_to_30_are_won_by_pressing_the_hint_again_after_each_replay(string mode)
     {
-        using var w = new GameWorld(level: 1, settings: Mode(mode));
+        using var w = new GameWorld(level: 1, settings: Mode(mode, "isHaveLevelGift=false"));
         for (int shown = 1; shown <= 30; shown++)
         {
             Assert.Equal(shown, w.Player.LevelName);

@@ -317,20 +317,30 @@ public sealed class HintTests
     {
         using var w = new GameWorld(level: 12, settings: Mode(Normal));
         var colours = ColourCounts(w);
-        w.Host.TapButton(w.Active[0].tubeBtn);
-        w.Settle();
-        Assert.NotNull(w.Controller.m_TubeOut);
-
-        w.PressHint();
-        Assert.Null(w.Controller.m_TubeOut);
-        Assert.True(w.IsBlocked());
-        for (int i = 0; i < 3; i++)
+        // The search is held until the presses are done, so the replay cannot lift a tube meanwhile.
+        var gated = new GatedStates();
+        w.Controller.m_AutoSolve!.VisitedStatesFactory = () => gated;
+        try
         {
-            w.Controller.OnHintClick();
+            w.Host.TapButton(w.Active[0].tubeBtn);
+            w.Settle();
+            Assert.NotNull(w.Controller.m_TubeOut);
+
             w.PressHint();
-            w.Host.TapButton(w.Active[1].tubeBtn);
+            Assert.True(w.Controller.IsHintRunning);
+            Assert.Null(w.Controller.m_TubeOut);
+            Assert.True(w.IsBlocked());
+            for (int i = 0; i < 3; i++)
+            {
+                w.Controller.OnHintClick();
+                w.PressHint();
+                w.Host.TapButton(w.Active[1].tubeBtn);
+            }
+            Assert.Null(w.Controller.m_TubeOut);
+            gated.Gate.Set();
+            w.WaitForHint();
         }
-        w.WaitForHint();
+        finally { gated.Gate.Set(); }
 
         Assert.Equal(GameController.HINT_MOVES, w.Game.countMove);
         Assert.Equal(colours, ColourCounts(w));
