@@ -167,7 +167,11 @@ public sealed partial class GameController
             return;
         }
         if (Game.isHaveHintBuyImmediately) return;
-        DoHintSkill(HintSkillType.AddTube, GrantAddTube, isForceShowPopup: true, table.offerAddTubeDescription);
+        DoHintSkill(HintSkillType.AddTube, () =>
+        {
+            PushLevelEvent("hint_buy_tube");
+            GrantAddTube();
+        }, isForceShowPopup: true, table.offerAddTubeDescription);
     }
 
     // A hint paid in gold gets its gold back; one taken from the stock goes back into it.

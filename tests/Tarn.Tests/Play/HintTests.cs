@@ -162,6 +162,23 @@ public sealed class HintTests
         Assert.True(w.BarButton(HintSkillType.AddTube).disable!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_free_hint_that_finds_nothing_points_at_the_extra_tube_or_the_restart(bool hasExtraTube)
+    {
+        using var w = new GameWorld(settings: Mode(Normal), before: g =>
+        {
+            WithBoard(7, 3, [0, 1, 2, 0], [1, 2, 0, 1], [2, 0, 1, 2])(g);
+            g.Player.isAddOneTube = hasExtraTube;
+        });
+        w.PressHint();
+        w.WaitForHint();
+        Assert.Equal(!hasExtraTube, w.UI.handAddTube!.ActiveSelf);
+        Assert.Equal(hasExtraTube, w.UI.handRestart!.ActiveSelf);
+        Assert.False(w.IsBlocked());
+    }
+
     [Fact]
     public void A_full_board_with_no_room_for_the_extra_tube_is_offered_a_restart_and_the_tube_is_never_charged()
     {
