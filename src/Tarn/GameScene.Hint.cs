@@ -25,6 +25,10 @@ public static partial class GameScene
     private static void BuildHintBar(GamePlayUIGroup ui, SceneObject bottomBar)
     {
         ui.hintBtn = RoundButton(bottomBar, "HintBtn", new Vector2(-430, 0), "icon/hint", "ui/button_blue");
+        // Hidden buttons (no shop in this build, hints paid through the bar) leave no gap in the row.
+        var row = bottomBar.AddComponent<CentredRow>();
+        row.Spacing = 290f;
+        row.Items.AddRange([ui.hintBtn.Object, ui.undoBtn!.Object, ui.adsOneTubeBtn!.Object, ui.shopBtn!.Object]);
 
         var o = Stretched(ui.Object, "HintUI");
         var bar = o.AddComponent<HintUI>();

@@ -85,6 +85,9 @@ public sealed partial class GameController
     public IEnumerator IE_RunResultHint(Action<HintResult>? onComplete, Action? onRunResultDone)
     {
         var solver = m_AutoSolve!;
+        // Never answer inside the call that started the hint: a skill paid in gold starts it from the
+        // money check, whose balance update follows, and a refund made before it would be overwritten.
+        yield return null;
         float waited = 0f;
         // Polled once per frame: the search runs on its worker and the window keeps drawing.
         while (!solver.IsHaveResult && solver.IsRunnig && waited < HINT_SOLVE_SECONDS)
