@@ -5,18 +5,18 @@ using Tarn.Solve;
 namespace Tarn.Bench;
 
 /// <summary>
-/// The solver with the packed visited-state table against the string-keyed dictionary, on the same
-/// boards in the same run. Setup checks that both give identical results and step counts and
-/// prints the total steps, from which steps per second follow.
+/// The fast search against its plain form (solver tubes as the board, a new state string per
+/// state in a dictionary), on the same boards in the same run. Setup checks that both give
+/// identical results and step counts and prints the total steps, from which steps per second follow.
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
 public class SolverBench
 {
-    public enum Table { Packed, String }
+    public enum Search { Fast, Plain }
 
-    [Params(Table.Packed, Table.String)]
-    public Table VisitedTable;
+    [Params(Search.Fast, Search.Plain)]
+    public Search Form;
 
     private List<LevelData> m_FirstBoards = null!;
     private List<LevelData> m_FullBoards = null!;
@@ -29,25 +29,49 @@ public class SolverBench
         m_FullBoards = Enumerable.Range(0, 5).Select(s => LevelGenerator.SimpleGenerateValidLevel(s, 7, 4)).ToList();
         foreach (var (name, boards, first) in new[] { ("stop-on-first 12x4 seeds 0-1999", m_FirstBoards, true), ("full 7x4 seeds 0-4", m_FullBoards, false) })
         {
-            var packed = boards.Select(b => Outcome(b, first, new PackedVisitedStates())).ToList();
-            var text = boards.Select(b => Outcome(b, first, new StringVisitedStates())).ToList();
-            if (!packed.SequenceEqual(text)) throw new InvalidOperationException($"{name}: packed and string tables disagree");
-            Console.WriteLine($"// {name}: steps {packed.Sum(o => (long)o.steps)}, visited {packed.Sum(o => (long)o.visited)}, solved {packed.Count(o => o.results > 0)}/{boards.Count}, results identical");
+            var fast = boards.Select(b => Outcome(b, first, Search.Fast)).ToList();
+            var plain = boards.Select(b => Outcome(b, first, Search.Plain)).ToList();
+            if (!fast.SequenceEqual(plain)) throw new InvalidOperationException($"{name}: fast and plain searches disagree");
+            Console.WriteLine($"// {name}: steps {fast.Sum(o => (long)o.steps)}, visited {fast.Sum(o => (long)o.visited)}, solved {fast.Count(o => o.results > 0)}/{boards.Count}, results identical");
         }
     }
 
-    private static (int steps, int visited, int results, string moves) Outcome(LevelData board, bool first, IVisitedStates table)
+    private static (int steps, int visited, int results, string moves) Outcome(LevelData board, bool first, Search form)
     {
-        SolveSearch s = null!;
-        OnWorker(() => s = Solve(board, first, table));
-        return (s.TryCount, s.VisitedCount, s.ResultCount, string.Join(";", s.BestSolve.Select(m => $"{m.x},{m.y},{m.countBallMove}")));
+        (int steps, int visited, int results, string moves) outcome = default;
+        OnWorker(() =>
+        {
+            var tubes = AutoSolve.BuildTubes(board);
+            var limits = Limits(first);
+            if (form == Search.Fast)
+            {
+                var s = new SolveSearch(tubes, limits);
+                s.Run();
+                outcome = (s.TryCount, s.VisitedCount, s.ResultCount, string.Join(";", s.BestSolve));
+            }
+            else
+            {
+                var s = new PlainSolveSearch(tubes, limits);
+                s.Run();
+                outcome = (s.TryCount, s.VisitedCount, s.ResultCount, string.Join(";", s.BestSolve));
+            }
+        });
+        return outcome;
     }
 
-    private static SolveSearch Solve(LevelData board, bool first, IVisitedStates table)
+    private static SolveLimits Limits(bool first) => new(float.MaxValue, 10_000_000, first);
+
+    private static int Solve(LevelData board, bool first, Search form)
     {
-        var search = new SolveSearch(AutoSolve.BuildTubes(board), new SolveLimits(float.MaxValue, 10_000_000, first), table);
-        search.Run();
-        return search;
+        if (form == Search.Fast)
+        {
+            var fast = new SolveSearch(AutoSolve.BuildTubes(board), Limits(first));
+            fast.Run();
+            return fast.TryCount;
+        }
+        var plain = new PlainSolveSearch(AutoSolve.BuildTubes(board), Limits(first));
+        plain.Run();
+        return plain.TryCount;
     }
 
     // The search recurses once per move; it gets the stack the game's worker has. One worker runs
@@ -59,12 +83,10 @@ public class SolverBench
         t.Join();
     }
 
-    private IVisitedStates NewTable() => VisitedTable == Table.Packed ? new PackedVisitedStates() : new StringVisitedStates();
-
     private long SolveAll(List<LevelData> boards, bool first)
     {
         long steps = 0;
-        OnWorker(() => { foreach (var b in boards) steps += Solve(b, first, NewTable()).TryCount; });
+        OnWorker(() => { foreach (var b in boards) steps += Solve(b, first, Form); });
         return steps;
     }
 

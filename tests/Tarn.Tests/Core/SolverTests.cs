@@ -5,12 +5,22 @@ namespace Tarn.Tests.Core;
 
 public class SolverTests
 {
-    private static SolveSearch Run(LevelData level, SolveLimits limits, IVisitedStates? visited = null, int? capacity = null)
+    private static SolveSearch Run(LevelData level, SolveLimits limits, int? capacity = null)
     {
-        var search = new SolveSearch(AutoSolve.BuildTubes(level, capacity), limits, visited);
+        var search = new SolveSearch(AutoSolve.BuildTubes(level, capacity), limits);
         search.Run();
         return search;
     }
+
+    private static PlainSolveSearch RunPlain(LevelData level, SolveLimits limits)
+    {
+        var search = new PlainSolveSearch(AutoSolve.BuildTubes(level), limits);
+        search.Run();
+        return search;
+    }
+
+    private static (int tries, int visited, int results, string moves) Outcome(int tries, int visited, int results, IReadOnlyList<Move> best) =>
+        (tries, visited, results, string.Join(" ", best));
 
     private static LevelData Board(int extraEmpty, params int[][] tubesTopFirst) => new()
     {
@@ -24,17 +34,14 @@ public class SolverTests
         var level = LevelGenerator.SimpleGenerateLevel(0, 3, 4);
         int[][] expected = [[0, 3, 1], [0, 4, 1], [1, 0, 1], [1, 3, 1], [0, 1, 2], [0, 4, 1], [2, 4, 2], [2, 3, 2]];
 
-        foreach (IVisitedStates table in new IVisitedStates[] { new PackedVisitedStates(), new StringVisitedStates() })
-        {
-            var first = Run(level, new SolveLimits(StopOnFirstResult: true), table);
-            Assert.Equal(14, first.TryCount);
-            Assert.Equal(expected, first.BestSolve.Select(m => new[] { m.x, m.y, m.countBallMove }));
+        var first = Run(level, new SolveLimits(StopOnFirstResult: true));
+        Assert.Equal(14, first.TryCount);
+        Assert.Equal(expected, first.BestSolve.Select(m => new[] { m.x, m.y, m.countBallMove }));
 
-            var full = Run(level, new SolveLimits(), table);
-            Assert.Equal(257, full.VisitedCount);
-            Assert.Equal(1285, full.TryCount);
-            Assert.Equal(expected, full.BestSolve.Select(m => new[] { m.x, m.y, m.countBallMove }));
-        }
+        var full = Run(level, new SolveLimits());
+        Assert.Equal(257, full.VisitedCount);
+        Assert.Equal(1285, full.TryCount);
+        Assert.Equal(expected, full.BestSolve.Select(m => new[] { m.x, m.y, m.countBallMove }));
     }
 
     [Fact]
@@ -90,18 +97,24 @@ public class SolverTests
     }
 
     [Fact]
-    public void PackedAndStringTablesAgreeOnManyBoards()
+    public void FastAndPlainSearchesAgreeOnManyBoards()
     {
-        for (int seed = 0; seed < 40; seed++)
+        // Generated boards of many shapes, snapshots with no full tube (searched with a smaller
+        // size), and boards where colour 0 meets empty tubes.
+        var boards = new List<LevelData> { LevelGenerator.SimpleGenerateLevel(0, 3, 4) };
+        for (int seed = 0; seed < 40; seed++) boards.Add(LevelGenerator.SimpleGenerateValidLevel(seed, 5 + seed % 6, 3 + seed % 3));
+        boards.Add(Board(1, [0, 1, 0], [1, 0, 1], [2, 2], [2]));
+        boards.Add(Board(2, [0, 0, 1], [1, 2], [2, 0, 2, 1]));
+        boards.Add(Board(2, [0, 1, 2, 0], [2, 1, 0, 1], [1, 2, 0, 2]));
+        boards.Add(Board(0, [0, 0], [0], [1, 1, 1], [1]));
+        foreach (var level in boards)
+        foreach (var limits in new[] { new SolveLimits(MaxTryCount: 20_000), new SolveLimits(MaxTryCount: 200_000, StopOnFirstResult: true) })
         {
-            var level = LevelGenerator.SimpleGenerateValidLevel(seed, 5 + seed % 6, 3 + seed % 3);
-            var limits = new SolveLimits(MaxTryCount: 20_000);
-            var a = Run(level, limits, new PackedVisitedStates());
-            var b = Run(level, limits, new StringVisitedStates());
-            Assert.Equal(b.TryCount, a.TryCount);
-            Assert.Equal(b.VisitedCount, a.VisitedCount);
-            Assert.Equal(b.ResultCount, a.ResultCount);
-            Assert.Equal(b.BestSolve.Select(m => (m.x, m.y, m.countBallMove)), a.BestSolve.Select(m => (m.x, m.y, m.countBallMove)));
+            var fast = Run(level, limits);
+            var plain = RunPlain(level, limits);
+            Assert.Equal(
+                Outcome(plain.TryCount, plain.VisitedCount, plain.ResultCount, plain.BestSolve),
+                Outcome(fast.TryCount, fast.VisitedCount, fast.ResultCount, fast.BestSolve));
         }
     }
 

@@ -125,18 +125,36 @@ public sealed class SolveBoard
     public bool HasSlot(int t) => m_Count[t] < Size;
     public int SlotRemain(int t) => m_Count[t] < Size ? Size - m_Count[t] : 0;
 
-    /// <summary>Moves the top <paramref name="count"/> balls of one tube onto another.</summary>
+    /// <summary>
+    /// Moves the top <paramref name="count"/> balls of one tube onto another in one go. They must
+    /// be one colour (<paramref name="count"/> at most <see cref="Run"/>). Pouring back what was
+    /// poured never needs to recount a run.
+    /// </summary>
     public void Move(int from, int to, int count)
     {
         int before = (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1);
         ClearMasks(from);
         ClearMasks(to);
-        int color = Top(from);
+        var cells = m_Cells;
+        int src = from * Slots + m_Count[from], dst = to * Slots + m_Count[to];
+        int color = cells[src - 1];
         for (int k = 0; k < count; k++)
         {
-            Pop(from);
-            Push(to, color);
+            Flip(src - 1 - k, color);
+            cells[dst + k] = color;
+            Flip(dst + k, color);
         }
+        m_Run[to] = m_Count[to] > 0 && cells[dst - 1] == color ? m_Run[to] + count : count;
+        m_Count[to] += count;
+        int left = m_Count[from] -= count;
+        int run = m_Run[from] - count;
+        // A whole run left a tube with balls below it: count the run now on top.
+        if (run == 0 && left > 0)
+        {
+            int start = from * Slots, below = cells[start + left - 1];
+            for (int i = left - 1; i >= 0 && cells[start + i] == below; i--) run++;
+        }
+        m_Run[from] = run;
         SetMasks(from);
         SetMasks(to);
         UnsolvedCount += (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1) - before;
@@ -150,19 +168,6 @@ public sealed class SolveBoard
         m_Cells[cell] = color;
         m_Count[t] = n + 1;
         Flip(cell, color);
-    }
-
-    private void Pop(int t)
-    {
-        int n = m_Count[t] - 1;
-        int cell = t * Slots + n;
-        Flip(cell, m_Cells[cell]);
-        m_Count[t] = n;
-        if (m_Run[t] > 1) { m_Run[t]--; return; }
-        // The run below the removed ball starts over: count it from the new top down.
-        int run = 0, start = t * Slots;
-        for (int i = n - 1; i >= 0 && m_Cells[start + i] == m_Cells[start + n - 1]; i--) run++;
-        m_Run[t] = run;
     }
 
     /// <summary>XORs colour + 1 into the key bits of one slot: adds a ball to an empty slot or removes it.</summary>

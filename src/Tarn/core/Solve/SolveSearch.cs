@@ -24,7 +24,10 @@ public sealed class SolveSearch
     private readonly SolveBoard m_Board;
     private Step[] m_CurSolve = new Step[64];
     private int m_Depth;
+    private readonly bool m_StopOnFirst;
+    private readonly int m_MaxTryCount;
     private long m_DeadlineTicks;
+    private int m_TryCount;
     private volatile bool m_StopRequested;
     private volatile bool m_Finished;
     private volatile int m_ResultCount;
@@ -34,6 +37,8 @@ public sealed class SolveSearch
     {
         m_Tubes = tubes;
         m_Limits = limits;
+        m_StopOnFirst = limits.StopOnFirstResult;
+        m_MaxTryCount = limits.MaxTryCount;
         m_DictInfo = visited ?? new PackedVisitedStates();
         // Built on the caller's thread, so a board the search cannot take is refused there.
         m_Board = new SolveBoard(tubes);
@@ -44,7 +49,7 @@ public sealed class SolveSearch
     public int ResultCount => m_ResultCount;
     public IReadOnlyList<Move> BestSolve => m_BestSolve;
     public int BestSolveSteps { get; private set; } = int.MaxValue;
-    public int TryCount { get; private set; }
+    public int TryCount => m_TryCount;
     public int VisitedCount => m_DictInfo.Count;
     public double ElapsedSeconds => m_Clock.Elapsed.TotalSeconds;
     public bool IsStopped => m_StopRequested;
@@ -76,9 +81,9 @@ public sealed class SolveSearch
     // a time limit is overshot by microseconds at most; the other tests hold exactly.
     private bool IsNeedStop() =>
         m_StopRequested
-        || (m_Limits.StopOnFirstResult && m_ResultCount > 0)
-        || TryCount > m_Limits.MaxTryCount
-        || ((TryCount & 63) == 0 && Stopwatch.GetTimestamp() > m_DeadlineTicks);
+        || (m_StopOnFirst && m_ResultCount > 0)
+        || m_TryCount > m_MaxTryCount
+        || ((m_TryCount & 63) == 0 && Stopwatch.GetTimestamp() > m_DeadlineTicks);
 
     private void TrySolve()
     {
@@ -88,7 +93,7 @@ public sealed class SolveSearch
         for (int i = 0; i < tubes; i++)
         {
             if (IsNeedStop()) return;
-            TryCount++;
+            m_TryCount++;
             int count = board.Count(i);
             bool sourcePure = board.IsPure(i);
             if (count == 0 || (count >= size - 1 && sourcePure) || board.IsSolved(i)) continue;
