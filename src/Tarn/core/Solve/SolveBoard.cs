@@ -15,6 +15,9 @@ public sealed class SolveBoard
     private readonly int[] m_Count;
     private readonly int[] m_Run;
     private readonly ulong[] m_Key;
+    // m_Repeat[n] holds a 1 in the lowest bit of each of n slot fields, so colour + 1 times it is
+    // the key bits of n balls of that colour in a row.
+    private readonly ulong[] m_Repeat;
     // Tube sets as bit masks (bit t = tube t), kept current by every move, so the search can walk
     // just the tubes a rule can pick, still in index order.
     private readonly ulong[] m_TopMask;
@@ -56,6 +59,8 @@ public sealed class SolveBoard
         m_Run = new int[TubeCount];
         m_Key = new ulong[Math.Max(1, (int)(((long)TubeCount * Slots * BitsPerBall + 63) / 64))];
         m_TopMask = new ulong[maxColor + 1];
+        m_Repeat = new ulong[Math.Min(Slots, 64 / BitsPerBall) + 1];
+        for (int n = 1; n < m_Repeat.Length; n++) m_Repeat[n] = (m_Repeat[n - 1] << BitsPerBall) | 1;
         Load(tubes);
     }
 
@@ -138,12 +143,9 @@ public sealed class SolveBoard
         var cells = m_Cells;
         int src = from * Slots + m_Count[from], dst = to * Slots + m_Count[to];
         int color = cells[src - 1];
-        for (int k = 0; k < count; k++)
-        {
-            Flip(src - 1 - k, color);
-            cells[dst + k] = color;
-            Flip(dst + k, color);
-        }
+        for (int k = 0; k < count; k++) cells[dst + k] = color;
+        FlipRun(src - count, count, color);
+        FlipRun(dst, count, color);
         m_Run[to] = m_Count[to] > 0 && cells[dst - 1] == color ? m_Run[to] + count : count;
         m_Count[to] += count;
         int left = m_Count[from] -= count;
@@ -168,6 +170,22 @@ public sealed class SolveBoard
         m_Cells[cell] = color;
         m_Count[t] = n + 1;
         Flip(cell, color);
+    }
+
+    /// <summary>Flips the key bits of <paramref name="count"/> balls of one colour from <paramref name="cell"/> up, in one or two words.</summary>
+    private void FlipRun(int cell, int count, int color)
+    {
+        int bits = count * BitsPerBall;
+        if (count >= m_Repeat.Length || bits > 63)
+        {
+            for (int k = 0; k < count; k++) Flip(cell + k, color);
+            return;
+        }
+        ulong v = ((uint)color + 1UL) * m_Repeat[count];
+        long bit = (long)cell * BitsPerBall;
+        int w = (int)(bit >> 6), off = (int)(bit & 63);
+        m_Key[w] ^= v << off;
+        if (off + bits > 64) m_Key[w + 1] ^= v >> (64 - off);
     }
 
     /// <summary>XORs colour + 1 into the key bits of one slot: adds a ball to an empty slot or removes it.</summary>

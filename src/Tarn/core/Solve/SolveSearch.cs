@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarn.Solve;
 
@@ -144,6 +145,7 @@ public sealed class SolveSearch
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MoveBall(int from, int to, int count)
     {
         m_Board.Move(from, to, count);
