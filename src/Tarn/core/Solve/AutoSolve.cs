@@ -153,9 +153,12 @@ public sealed class AutoSolve : Component
     }
 
     /// <summary>Every tube's letters, bottom to top, each followed by a space; tube order is part of the state.</summary>
-    public static string GetAllTubeInfoString(IReadOnlyList<Tube> tubes)
+    public static string GetAllTubeInfoString(IReadOnlyList<Tube> tubes) => GetAllTubeInfoString(tubes, new StringBuilder());
+
+    /// <summary>The same string, built in <paramref name="sb"/> (cleared first) so a caller can reuse one builder.</summary>
+    public static string GetAllTubeInfoString(IReadOnlyList<Tube> tubes, StringBuilder sb)
     {
-        var sb = new StringBuilder();
+        sb.Clear();
         foreach (var t in tubes)
         {
             foreach (var b in t.balls) sb.Append((char)(97 + b));

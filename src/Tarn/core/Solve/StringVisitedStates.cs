@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Tarn.Solve;
 
 /// <summary>
@@ -8,11 +10,12 @@ namespace Tarn.Solve;
 public sealed class StringVisitedStates
 {
     private readonly Dictionary<string, int> m_DictInfo = new();
+    private readonly StringBuilder m_Builder = new();
 
     public int Count => m_DictInfo.Count;
 
     public void Clear() => m_DictInfo.Clear();
 
     /// <summary>Records the board's state; false when it was already recorded.</summary>
-    public bool Add(IReadOnlyList<Tube> tubes, int pathLength) => m_DictInfo.TryAdd(AutoSolve.GetAllTubeInfoString(tubes), pathLength);
+    public bool Add(IReadOnlyList<Tube> tubes, int pathLength) => m_DictInfo.TryAdd(AutoSolve.GetAllTubeInfoString(tubes, m_Builder), pathLength);
 }
