@@ -21,6 +21,9 @@ public sealed class AutoSolve : Component
     public bool isAutoRunResult;
     public float timeWaitClick1 = 0.5f, timeWaitClick2 = 0.5f;
 
+    /// <summary>Builds the visited-state table of each search; the packed table unless a test holds the search with another.</summary>
+    public Func<IVisitedStates> VisitedStatesFactory { get; set; } = () => new PackedVisitedStates();
+
     /// <summary>Plays solutions on the live board; set by the game controller.</summary>
     public ISolutionPlayer? SolutionPlayer { get; set; }
 
@@ -170,7 +173,7 @@ public sealed class AutoSolve : Component
     private void StartSolve(Tube[] tubes)
     {
         m_Search?.Stop();
-        var search = new SolveSearch(tubes, new SolveLimits(solveMaxTimeSeconds, solveMaxTryCount, isStopOnFirstResult));
+        var search = new SolveSearch(tubes, new SolveLimits(solveMaxTimeSeconds, solveMaxTryCount, isStopOnFirstResult), VisitedStatesFactory());
         m_Search = search;
         m_FinishHandled = false;
         m_Thread = new Thread(search.Run, WORKER_STACK_BYTES) { IsBackground = true, Name = "AutoSolve" };
