@@ -12,6 +12,7 @@ namespace Tarn.Solve;
 public sealed class PackedVisitedStates : IVisitedStates
 {
     private const int INITIAL_SLOTS = 1024;
+    private const int FAST_GROWTH_SLOTS = 1 << 20;
 
     private int m_Words;
     private ulong[] m_Slots = [];
@@ -83,7 +84,9 @@ public sealed class PackedVisitedStates : IVisitedStates
     {
         int words = m_Words;
         var old = m_Slots;
-        int slots = (m_Mask + 1) * 2;
+        // Each growth rehashes every key into fresh memory, so a small table grows four-fold to
+        // grow less often; a large one doubles, so it never holds much more room than it needs.
+        int slots = (m_Mask + 1) * (m_Mask + 1 < FAST_GROWTH_SLOTS ? 4 : 2);
         m_Slots = new ulong[slots * words];
         m_Mask = slots - 1;
         for (int i = 0; i < old.Length; i += words)
