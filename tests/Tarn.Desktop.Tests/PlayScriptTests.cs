@@ -20,6 +20,7 @@ public sealed class PlayScriptTests
     private sealed class Recorder : IScriptTarget
     {
         public readonly List<string> Done = new();
+        public bool IsReady { get; set; } = true;
         public void TapTube(int tube) => Done.Add($"tap {tube}");
         public void Key(KeyEvent key) => Done.Add($"key {(key.Ctrl ? "ctrl+" : "")}{key.Key}");
         public void Screenshot(string path) => Done.Add($"shot {path}");
@@ -41,6 +42,20 @@ public sealed class PlayScriptTests
         script.Tick(0.02f, target);
         Assert.Equal("tap 1", target.Done[^1]);
         Assert.True(script.Done);
+    }
+
+    [Fact]
+    public void Nothing_runs_and_no_wait_passes_while_the_board_is_being_made()
+    {
+        var script = PlayScript.Parse("wait 0.05\ntap 1", "s.txt");
+        var target = new Recorder { IsReady = false };
+        for (int i = 0; i < 10; i++) script.Tick(0.02f, target);
+        Assert.Empty(target.Done);
+        target.IsReady = true;
+        for (int i = 0; i < 3; i++) script.Tick(0.02f, target); // the wait starts, then 0.04 s of it pass
+        Assert.Empty(target.Done);
+        script.Tick(0.02f, target);
+        Assert.Equal(["tap 1"], target.Done);
     }
 
     [Fact]

@@ -8,6 +8,8 @@ namespace Tarn.Desktop.Hosting;
 /// </summary>
 public sealed class GameScriptTarget(Action<string>? screenshot) : IScriptTarget
 {
+    public bool IsReady => Controllers.Get<GameController>() is { IsLevelPending: false } c && c.ListTubeActive.Count > 0;
+
     public void TapTube(int tube)
     {
         var tubes = Controllers.Get<GameController>()?.ListTubeActive;

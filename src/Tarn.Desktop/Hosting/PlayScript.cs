@@ -6,6 +6,8 @@ namespace Tarn.Desktop.Hosting;
 /// <summary>What a play script acts on: the running game and the host's screenshots.</summary>
 public interface IScriptTarget
 {
+    /// <summary>Whether the board is on screen; while it is being made the script neither acts nor waits.</summary>
+    bool IsReady { get; }
     /// <summary>Taps the <paramref name="tube"/>-th tube of the board (1 = first), as a click on it would.</summary>
     void TapTube(int tube);
     void Key(KeyEvent key);
@@ -90,6 +92,8 @@ public sealed class PlayScript
     /// <summary>Runs the steps due in this frame, <paramref name="delta"/> real seconds after the last one.</summary>
     public void Tick(float delta, IScriptTarget target)
     {
+        // A player cannot act on a board that is not there yet, and a slow start must not eat the waits.
+        if (!target.IsReady) return;
         if (m_WaitLeft > 0f)
         {
             m_WaitLeft -= delta;
