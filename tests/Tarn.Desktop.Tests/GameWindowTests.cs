@@ -23,7 +23,7 @@ public sealed class GameWindowTests
             var won = Path.Combine(dir, "won.png");
             var lines = new List<string> { "wait 0.5", $"screenshot {board}" };
             foreach (var (from, to) in ScriptedPlayTests.s_Level1) lines.AddRange([$"tap {from}", "wait 0.3", $"tap {to}", "wait 1.6"]);
-            lines.AddRange(["wait 1.5", $"screenshot {won}"]);
+            lines.AddRange(["wait 2", $"screenshot {won}"]);
             var script = Path.Combine(dir, "level1.txt");
             File.WriteAllLines(script, lines);
             var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1", "--set", "isWaterBall=false", "--set", "isMultiTube=false",

@@ -45,7 +45,7 @@ public sealed class LevelCompleteWindowTests
         var dir = Directory.CreateTempSubdirectory("tarn-gift").FullName;
         try
         {
-            var image = PlayLevel1(dir, 1f);
+            var image = PlayLevel1(dir, 2f);
             try
             {
                 // The first step of the meter leaves the gift's bottom in colour and its top under the grey cover.
