@@ -16,14 +16,20 @@ public static partial class GameScene
         BuildAgePopup(popups);
     }
 
+    // Both level-complete screens: the dim over the board, which also catches taps, and the large panel on it.
+    private static SceneObject DimmedPanel(SceneObject screen)
+    {
+        screen.AddComponent<Image>().Color = Dim;
+        var panel = Placed(screen, "Panel", new Vector2(0, -20), new Vector2(900, 1180));
+        Sliced(panel, "ui/panel");
+        return panel;
+    }
+
     internal static GroupGameOver BuildGiftPanel(SceneObject parent)
     {
         var o = Stretched(parent, "GroupGameOver");
         var group = o.AddComponent<GroupGameOver>();
-        o.AddComponent<Image>().Color = Dim;
-
-        var panel = Placed(o, "Panel", new Vector2(0, -20), new Vector2(900, 1180));
-        Sliced(panel, "ui/panel");
+        var panel = DimmedPanel(o);
         group.gameOverWinLose = BuildBanner(panel, new Vector2(0, 560), "Great");
 
         var title = Placed(panel, "TextLevel", new Vector2(0, 370), new Vector2(800, 110));
@@ -93,10 +99,7 @@ public static partial class GameScene
     {
         var o = Stretched(parent, "PopupProgressAge");
         var popup = o.AddComponent<PopupProgressAge>();
-        o.AddComponent<Image>().Color = Dim;
-
-        var panel = Placed(o, "Panel", new Vector2(0, -20), new Vector2(900, 1180));
-        Sliced(panel, "ui/panel");
+        var panel = DimmedPanel(o);
         popup.banerDefault = BuildBanner(panel, new Vector2(0, 560), "Well done!");
         popup.banerBirthDay = BuildBirthdayBanner(panel, new Vector2(0, 560));
 
