@@ -20,6 +20,11 @@ public static partial class GameScene
         var gameplayUi = BuildGameplayBars(root);
         BuildHintBar(gameplayUi, gameplayUi.bottomBar!.Object);
         uiGroup.gamePlayUIGroupOld = gameplayUi;
+        // The win's confetti celebrates over the board, under the level-complete screens.
+        var confetti = Stretched(root, "Confetti");
+        for (int i = 0; i < 6; i++)
+            AddConfettiSystem(confetti, $"Confetti{i}", s_ConfettiPieces[i % s_ConfettiPieces.Length], s_ConfettiColors[i % s_ConfettiColors.Length], 90f, 360f, 650f);
+        screen.confetti = confetti.AddComponent<Confetti>();
         BuildGameOver(root);
         // Popups of the other screens (shop, settings, level complete) go under this group.
         var popups = Stretched(root, "Popups");
@@ -27,11 +32,6 @@ public static partial class GameScene
         BuildLevelComplete(popups);
         BuildHintPopups(popups);
         BuildEffects(root, gameplayUi);
-
-        var confetti = Stretched(root, "Confetti");
-        for (int i = 0; i < 6; i++)
-            AddConfettiSystem(confetti, $"Confetti{i}", s_ConfettiPieces[i % s_ConfettiPieces.Length], s_ConfettiColors[i % s_ConfettiColors.Length], 90f, 360f, 650f);
-        screen.confetti = confetti.AddComponent<Confetti>();
 
         uiGroup.lockAllClick = ClickBlocker.Create(root);
         return gameplayUi;
