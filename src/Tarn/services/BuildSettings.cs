@@ -23,13 +23,19 @@ public sealed class BuildSettings
 
     public ProtectedStoreSettings ProtectedStore { get; }
 
-    private BuildSettings(ProtectedStoreSettings protectedStore) => ProtectedStore = protectedStore;
+    public ServiceEndpoints Services { get; }
+
+    private BuildSettings(ProtectedStoreSettings protectedStore, ServiceEndpoints services)
+    {
+        ProtectedStore = protectedStore;
+        Services = services;
+    }
 
     /// <summary>Reads the settings file; <paramref name="environment"/> answers the overrides (the process environment by default).</summary>
     public static BuildSettings Load(Func<string, string?>? environment = null)
     {
         var reader = new Reader(AssetFiles.ReadJson(FILE), environment ?? Environment.GetEnvironmentVariable);
-        return new BuildSettings(ProtectedStoreSettings.Read(reader));
+        return new BuildSettings(ProtectedStoreSettings.Read(reader), ServiceEndpoints.Read(reader));
     }
 
     /// <summary>Looks a value up in the environment first, then in the file; faults name the source, never the value.</summary>

@@ -3,26 +3,39 @@ using Tarn.Engine;
 namespace Tarn;
 
 /// <summary>
-/// The facade to everything outside the puzzle. This part holds the data bindings: the JSON
-/// service, the time formatter, the plain and protected data services and the services' own
-/// record, made once on first use, and the saves of that record on pause and quit.
+/// The facade to everything outside the puzzle: data services, analytics back-ends, server time,
+/// adverts, A/B tests and the region lookup. This part holds the bindings, made once on first use,
+/// and the saves of the services' record on pause and quit. Start-up is in ServicesController.Startup.cs,
+/// analytics in ServicesController.Analytics.cs.
 /// </summary>
-public sealed partial class ServicesController : _BaseController, IController, IEventAwake, IEventPauseApp, IEventQuitApp
+public sealed partial class ServicesController : _BaseController, IController, IEventAwake, IEventStart, IEventUpdate,
+    IEventPauseApp, IEventQuitApp, IEventListener
 {
     public const string SERVICE_DATA_KEY = "ServiceData";
+    public const string SERVICE_FIRST_TIME = "ServiceFirstTime";
+    public const string SERVER_URL_KEY = "ServerUrl";
+    public const string USER_IDFA = "UserIDFA";
+
+    /// <summary>The designer data; read from the assets when the scene did not set it.</summary>
+    public ServicesConfig? config;
 
     private bool isInit;
     private IJsonService m_Json = null!;
     private ITimeService m_Time = null!;
     private IDataService m_DataNormal = null!;
     private IDataService m_DataSecure = null!;
+    private IDataService m_DataRemote = null!;
+    private ITimeServer m_TimeServer = null!;
+    private EventCountModule m_EventCount = null!;
+    private RetentionModule m_Retention = null!;
     private ServiceData m_ServiceData = null!;
 
     public void LocateController() => Controllers.Add(this);
 
     public bool IsActive() => Object.ActiveSelf;
 
-    public void BehaviourAwake() => Init();
+    /// <summary>The designer data in use.</summary>
+    public ServicesConfig ServiceConfig => config ??= ServicesConfig.Load();
 
     /// <summary>Makes the bindings once.</summary>
     public void Init()
@@ -38,9 +51,16 @@ public sealed partial class ServicesController : _BaseController, IController, I
         m_Time = new TimeModule();
         m_DataNormal = new PrefsModule(m_Json);
         m_DataSecure = new SecurePrefsModule(m_Json);
+        BindLocation();
+        m_TimeServer = new TimeServerModule(this, BuildSettings.Current.Services.TimeServerUrl);
+        m_EventCount = new EventCountModule(m_DataNormal);
+        m_Retention = new RetentionModule(m_DataNormal, m_TimeServer);
         m_ServiceData = m_DataSecure.GetObject(SERVICE_DATA_KEY, new ServiceData());
         Pool.Set(m_ServiceData);
     }
+
+    /// <summary>Binds the region lookup (the consent code's part).</summary>
+    partial void BindLocation();
 
     public IDataService DataNormal()
     {
@@ -54,6 +74,12 @@ public sealed partial class ServicesController : _BaseController, IController, I
         return m_DataSecure;
     }
 
+    public IDataService DataRemote()
+    {
+        Init();
+        return m_DataRemote ?? m_DataNormal;
+    }
+
     public IJsonService Json()
     {
         Init();
@@ -64,6 +90,22 @@ public sealed partial class ServicesController : _BaseController, IController, I
     {
         Init();
         return m_Time;
+    }
+
+    public ITimeServer TimeServer()
+    {
+        Init();
+        return m_TimeServer;
+    }
+
+    /// <summary>The services' persisted record (also in <see cref="Pool"/>).</summary>
+    public ServiceData ServiceData
+    {
+        get
+        {
+            Init();
+            return m_ServiceData;
+        }
     }
 
     /// <summary>Stores the services' record and writes both stores to disk.</summary>
