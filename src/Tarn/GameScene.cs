@@ -64,6 +64,20 @@ public static partial class GameScene
             if (controller is GameController gc) gc.LaunchLevel = options.Level;
         }
         scene.Add(bus);
+        scene.Add(BuildModules());
+    }
+
+    /// <summary>
+    /// The developer modules' holder. It wakes after the bus has set its default log filter, so the
+    /// stored log switch it applies is the one that holds.
+    /// </summary>
+    private static SceneObject BuildModules()
+    {
+        var holder = new SceneObject(nameof(_TarnModules.ModuleController));
+        holder.AddComponent<_TarnModules.ModuleController>();
+        Child(holder, nameof(_TarnModules.CheatCode)).AddComponent<_TarnModules.CheatCode>();
+        Child(holder, nameof(_TarnModules.NotificationBehaviour)).AddComponent<_TarnModules.NotificationBehaviour>();
+        return holder;
     }
 
     private static SceneObject Child(SceneObject parent, string name)

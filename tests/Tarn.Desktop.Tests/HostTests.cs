@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarn.Desktop.Audio;
 using Tarn.Desktop.Commands;
+using Tarn.Desktop.Hosting;
 using Tarn.Desktop.Rendering;
 using Tarn.Engine;
 
@@ -22,6 +23,25 @@ public sealed class HostTests
         var p = new Vector2(123, -456);
         Assert.True(Vector2.Distance(p, v.ToCanvas(v.ToScreen(p))) < 1e-3f);
         Assert.True(v.ToScreen(new Vector2(0, 100)).Y < h / 2f); // y up on the canvas, down on the screen
+    }
+
+    [Fact]
+    public void The_window_paces_frames_at_the_engine_target_rate_and_follows_each_change_once()
+    {
+        var applied = new List<int>();
+        var follower = new FrameRateFollower(applied.Add);
+        try
+        {
+            Time.TargetFrameRate = 60;
+            follower.Tick();
+            follower.Tick();
+            Time.TargetFrameRate = 30;
+            follower.Tick();
+            Time.TargetFrameRate = -1;
+            follower.Tick();
+            Assert.Equal([60, 30, 0], applied);
+        }
+        finally { Time.TargetFrameRate = 60; }
     }
 
     [Theory]

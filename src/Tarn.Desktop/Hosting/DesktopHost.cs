@@ -10,7 +10,7 @@ namespace Tarn.Desktop.Hosting;
 
 /// <summary>
 /// The window host: opens the raylib window, builds the scene through the given builder and runs the
-/// engine loop at 60 frames per second until the player quits (window closed, Ctrl+Q, Ctrl+C, SIGINT
+/// engine loop at the engine's target frame rate until the player quits (window closed, Ctrl+Q, Ctrl+C, SIGINT
 /// or SIGTERM), the frame limit is reached or the requested screenshot is written. Losing focus or
 /// minimising pauses; F11 toggles fullscreen; F12 saves a screenshot into the data folder.
 /// </summary>
@@ -31,7 +31,6 @@ public static class DesktopHost
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // escape belongs to the game
-        Raylib.SetTargetFPS(60);
         if (options.Fullscreen) ToggleFullscreen();
 
         var (regular, bold) = FontLocator.Locate(options.FontPath, options.BoldFontPath);
@@ -58,6 +57,8 @@ public static class DesktopHost
             var clock = Stopwatch.StartNew();
             var script = options.Script;
             var scriptTarget = new GameScriptTarget(frame.RequestScreenshot);
+            var frameRate = new FrameRateFollower(Raylib.SetTargetFPS);
+            frameRate.Tick();
             while (!quit.Requested)
             {
                 if (Raylib.WindowShouldClose()) break;
@@ -84,6 +85,7 @@ public static class DesktopHost
                 script?.Tick(delta, scriptTarget);
                 frame.BeginWork();
                 loop.Step(delta);
+                frameRate.Tick();
                 (audio as RaylibAudioOutput)?.Update();
 
                 if (frame.ScreenshotFailed) exitCode = 1;

@@ -4,8 +4,9 @@ using Tarn.Engine;
 namespace _TarnModules;
 
 /// <summary>
-/// Holder of the developer modules. The first one to wake becomes <see cref="instance"/> and sets the
-/// process-wide constants; any later copy removes its own object at once.
+/// Holder of the developer modules (cheat console, sheet importer, notification behaviour), which sit
+/// on its descendants. The first holder to wake becomes <see cref="instance"/>, takes the modules and
+/// sets the process-wide constants; any later copy removes its own object at once.
 /// </summary>
 public sealed class ModuleController : Component
 {
@@ -13,15 +14,22 @@ public sealed class ModuleController : Component
     public const string LOG_ENABLED_KEY = "LogEnabled";
 
     public static ModuleController? instance;
+    public static CheatCode? cheatCode;
+    public static GoogleSheetToCsv? googleSheetToCsv;
+    public static NotificationBehaviour? notificationBehaviour;
 
     protected override void Awake()
     {
-        if (instance != null && !instance.IsDestroyed)
+        // One scene runs per process; a holder left in an abandoned scene (a finished host) does not count.
+        if (instance != null && !instance.IsDestroyed && instance.Object.Scene == Object.Scene)
         {
             Object.Destroy();
             return;
         }
         instance = this;
+        cheatCode = Object.GetComponentInChildren<CheatCode>(includeInactive: true);
+        googleSheetToCsv = Object.GetComponentInChildren<GoogleSheetToCsv>(includeInactive: true);
+        notificationBehaviour = Object.GetComponentInChildren<NotificationBehaviour>(includeInactive: true);
         InitConstParam();
     }
 
