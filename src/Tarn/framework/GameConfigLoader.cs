@@ -23,8 +23,11 @@ public static class GameConfigLoader
     public const string AGES_FILE = "config/ages.json";
     public const string ATT_FILE = "config/att.json";
 
-    /// <summary>The colour table covers every colour id a level can have.</summary>
-    public const int MIN_COLORS = LevelDesignLoader.MAX_COLORS;
+    /// <summary>
+    /// The colour table covers every colour id a board can hold: a restart reshuffle numbers the
+    /// colours over the tube count, so a 12-colour board can come back with ids up to 14.
+    /// </summary>
+    public const int MIN_COLORS = LevelDesignLoader.MAX_TUBES;
 
     /// <summary>The records of <see cref="GameConfig"/> that live in files of their own.</summary>
     private static readonly Dictionary<string, string> s_OwnFiles = new()

@@ -34,6 +34,26 @@ public class ShippedColorTests
     public void Every_pair_of_night_colours_is_distinct_in_every_kind_of_vision() =>
         AssertDistinct(Shipped().colorsNightV1);
 
+    // The largest boards reshuffled on a restart draw ids from the whole tube count; none may wrap
+    // onto another colour.
+    [Fact]
+    public void Every_colour_id_of_a_reshuffled_largest_board_has_a_colour_of_its_own()
+    {
+        var table = Shipped();
+        int colours = LevelDesignLoader.MAX_COLORS;
+        for (int seed = 0; seed < 40; seed++)
+            for (int restart = 1; restart <= 6; restart++)
+            {
+                var board = LevelGenerator.SimpleGenerateValidLevel(seed, colours, 4);
+                PseudoRandomLevel.Apply(board, level: 10, restart, isHavePseudoRandomTube: true, isHavePseudoRandomColor: true);
+                foreach (var id in board.tubes.SelectMany(t => t.liquids))
+                {
+                    Assert.InRange(id, 0, table.colors.Length - 1);
+                    Assert.InRange(id, 0, table.colorsNightV1.Length - 1);
+                }
+            }
+    }
+
     private static void AssertDistinct(Color[] table)
     {
         foreach (var (vision, matrix) in s_Vision)

@@ -150,12 +150,12 @@ public sealed class GameConfigLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_colour_table_shorter_than_12_is_refused()
+    public void A_colour_table_shorter_than_the_largest_tube_count_is_refused()
     {
         Edit(GameConfigLoader.COLORS_FILE, json => ((JArray)json["colors"]!).RemoveAt(0));
         var e = LoadFails();
         Assert.Equal("colors", e.Field);
-        Assert.Contains("11", e.Fault);
+        Assert.Contains("14", e.Fault);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class GameConfigLoaderTests : IDisposable
         });
         var e = LoadFails();
         Assert.Equal("colorsNightV1", e.Field);
-        Assert.Contains("11", e.Fault);
+        Assert.Contains("14", e.Fault);
     }
 
     [Fact]
@@ -199,10 +199,10 @@ public sealed class GameConfigLoaderTests : IDisposable
     [Fact]
     public void A_tutorial_colour_outside_the_colour_table_is_refused()
     {
-        Edit(LevelDesignLoader.TUTORIAL_FILE, json => json.SelectToken("data[1].tubes[0].liquids[0]")!.Replace(12));
+        Edit(LevelDesignLoader.TUTORIAL_FILE, json => json.SelectToken("data[1].tubes[0].liquids[0]")!.Replace(15));
         var e = LoadFails();
         Assert.Equal(LevelDesignLoader.TUTORIAL_FILE, e.File);
         Assert.Equal("data[1].tubes[0].liquids", e.Field);
-        Assert.Contains("colour 12", e.Fault);
+        Assert.Contains("colour 15", e.Fault);
     }
 }
