@@ -64,10 +64,10 @@ public sealed class HostTests
     [Fact]
     public void Play_options_reach_the_host_and_the_game()
     {
-        var o = PlayCommand.Parse(["--screenshot", "s.png", "--after-frames", "7", "--size", "800x1000", "--level", "5", "--set", "isHaveUndo=true", "--set", "url=a=b"]);
+        var o = PlayCommand.Parse(["--screenshot", "s.png", "--after-frames", "7", "--size", "800x1000", "--level", "5", "--set", "isHaveUndo=true", "--set", "difficultyVersion= 7"]);
         Assert.Equal(("s.png", 7, 800, 1000), (o.Desktop.ScreenshotPath, o.Desktop.ScreenshotAfterFrames, o.Desktop.Width, o.Desktop.Height));
         Assert.Equal(5, o.Game.Level);
-        Assert.Equal([new("isHaveUndo", "true"), new("url", "a=b")], o.Game.Settings!);
+        Assert.Equal([new("isHaveUndo", "true"), new("difficultyVersion", " 7")], o.Game.Settings!);
     }
 
     [Fact]

@@ -8,8 +8,11 @@ public sealed class PlayScriptTests
     [Theory]
     [InlineData("tap", "s.txt:1: 'tap' needs an argument")]
     [InlineData("tap 0", "s.txt:1: tap needs a tube number from 1, not '0'")]
-    [InlineData("# a note\n\nwait soon", "s.txt:3: wait needs seconds (0 or more), not 'soon'")]
-    [InlineData("wait -1", "s.txt:1: wait needs seconds (0 or more), not '-1'")]
+    [InlineData("# a note\n\nwait soon", "s.txt:3: wait needs seconds from 0 to 86400, not 'soon'")]
+    [InlineData("wait -1", "s.txt:1: wait needs seconds from 0 to 86400, not '-1'")]
+    // A wait this long would never end: a frame's delta no longer changes it.
+    [InlineData("wait 1e30", "s.txt:1: wait needs seconds from 0 to 86400, not '1e30'")]
+    [InlineData("wait NaN", "s.txt:1: wait needs seconds from 0 to 86400, not 'NaN'")]
     [InlineData("jump 3", "s.txt:1: unknown step 'jump' (tap, key, wait, screenshot)")]
     public void A_wrong_line_is_refused_with_its_place(string text, string message)
     {

@@ -11,7 +11,7 @@ public sealed class BoardCommand : ICommand
     public string Summary => "print the board the generator (or, with --maker, the level maker) makes for a seed";
 
     public const int MAX_COLORS = BoardJson.MAX_TUBES - 2;
-    public const int MAX_LAYERS = 15;
+    public const int MAX_LAYERS = BoardJson.MAX_LAYERS;
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -35,6 +35,8 @@ public sealed class BoardCommand : ICommand
         if (made.numberTube > BoardJson.MAX_TUBES) throw new UsageException($"{colors} colours need {made.numberTube} tubes, at most {BoardJson.MAX_TUBES}");
         var result = BoardJson.Write(made);
         result["steps"] = maker.TryCount;
+        // A making cut short leaves the solved board: the line says why it is not shuffled.
+        result["stopped"] = SolveCommand.StopText(maker.StopReason);
         stdout.WriteLine(result.ToString(Formatting.None));
         return CommandLine.ExitOk;
     }

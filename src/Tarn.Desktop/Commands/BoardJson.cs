@@ -1,5 +1,6 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Tarn.Engine;
 
 namespace Tarn.Desktop;
 
@@ -10,8 +11,12 @@ namespace Tarn.Desktop;
 public static class BoardJson
 {
     public const int MAX_TUBES = 15;
+    /// <summary>Layers a tube of the command line may hold.</summary>
+    public const int MAX_LAYERS = 15;
+    /// <summary>Colour ids run below this: the largest board holds no more colours than tubes.</summary>
+    public const int MAX_COLOR_IDS = MAX_TUBES;
     // Fields that `tarn board` prints beside the board; a board read back may carry them.
-    private static readonly string[] s_ReportFields = ["seed", "invalidCount", "steps"];
+    private static readonly string[] s_ReportFields = ["seed", "invalidCount", "steps", "stopped"];
 
     public static JObject Write(LevelData level)
     {
@@ -26,7 +31,7 @@ public static class BoardJson
         string json = text;
         if (!text.TrimStart().StartsWith('{') && !text.TrimStart().StartsWith('[') && File.Exists(text))
         {
-            try { json = File.ReadAllText(text); }
+            try { json = LimitedFile.ReadAllText(text); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 throw new UsageException($"--board: cannot read '{text}': {e.Message}");
@@ -40,10 +45,11 @@ public static class BoardJson
         foreach (var p in obj.Properties())
             if (p.Name is not ("numberTube" or "tubes") && !s_ReportFields.Contains(p.Name))
                 throw new UsageException($"--board: unknown field '{p.Name}'");
-        if (obj["numberTube"] is not { Type: JTokenType.Integer } nt) throw new UsageException("--board: numberTube must be a whole number");
+        // Integers beyond 64 bits parse as big integers: they are out of range like any other large one.
+        if (obj["numberTube"] is not JValue { Type: JTokenType.Integer } nt) throw new UsageException("--board: numberTube must be a whole number");
         if (obj["tubes"] is not JArray tubes) throw new UsageException("--board: tubes must be a list of tubes");
 
-        long numberTube = nt.Value<long>();
+        if (nt.Value is not long numberTube) throw new UsageException($"--board: numberTube {nt} is far beyond {MAX_TUBES} tubes");
         if (numberTube < 0) throw new UsageException($"--board: numberTube {numberTube} is negative");
         long count = Math.Max(numberTube, tubes.Count);
         if (count > MAX_TUBES) throw new UsageException($"--board: {count} tubes, at most {MAX_TUBES}");
@@ -55,12 +61,15 @@ public static class BoardJson
             var tube = new TubeData();
             foreach (var c in layers)
             {
-                if (c.Type != JTokenType.Integer || c.Value<long>() is < int.MinValue or > int.MaxValue)
-                    throw new UsageException($"--board: tube {i} holds '{c}', not a colour id");
-                int id = c.Value<int>();
+                if (c is not JValue { Type: JTokenType.Integer, Value: long id })
+                    throw new UsageException($"--board: tube {i} holds '{Shorten(c.ToString(Formatting.None))}', not a colour id");
                 if (id < 0) throw new UsageException($"--board: tube {i} holds colour {id}; colour ids start at 0");
-                tube.liquids.Add(id);
+                if (id >= MAX_COLOR_IDS)
+                    throw new UsageException($"--board: tube {i} holds colour {id}; colour ids run from 0 to {MAX_COLOR_IDS - 1}");
+                tube.liquids.Add((int)id);
             }
+            if (tube.liquids.Count > MAX_LAYERS)
+                throw new UsageException($"--board: tube {i} holds {tube.liquids.Count} layers, at most {MAX_LAYERS}");
             if (capacity is { } cap && tube.liquids.Count > cap)
                 throw new UsageException($"--board: tube {i} holds {tube.liquids.Count} layers, more than the tube size {cap}");
             level.tubes.Add(tube);

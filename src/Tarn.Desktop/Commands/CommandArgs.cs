@@ -39,6 +39,10 @@ public sealed class CommandArgs
         return v;
     }
 
+    /// <summary>A folder given on the command line; an empty one would quietly mean the default folder, so it is refused.</summary>
+    public static string Folder(string option, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{option} needs a folder, not an empty text") : value;
+
     public double Seconds(string name, double fallback)
     {
         if (!m_Values.TryGetValue(name, out var text)) return fallback;

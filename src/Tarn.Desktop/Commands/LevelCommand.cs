@@ -68,7 +68,7 @@ public sealed class LevelCommand : ICommand
             {
                 if (i + 1 >= args.Length || args[i + 1].Length == 0) throw new UsageException($"{a} needs a value");
                 if (a == "--set") sets.Add(args[++i]);
-                else dataDir = args[++i];
+                else dataDir = CommandArgs.Folder(a, args[++i]);
             }
             else if (a.StartsWith('-') && !int.TryParse(a, out _)) throw new UsageException($"unknown option '{a}'");
             else if (level != null) throw new UsageException($"one level number only, not also '{a}'");

@@ -82,7 +82,7 @@ public sealed class PlayCommand : ICommand
                 case "--after-frames": afterFrames = Positive("--after-frames", Value()); break;
                 case "--level": level = Positive("--level", Value()); break;
                 case "--screenshot": screenshot = Value(); break;
-                case "--data-dir": dataDir = Value(); break;
+                case "--data-dir": dataDir = CommandArgs.Folder("--data-dir", Value()); break;
                 case "--script": script = PlayScript.Load(Value()); break;
                 case "--size": (width, height) = Size(Value()); break;
                 case "--set":
@@ -95,6 +95,15 @@ public sealed class PlayCommand : ICommand
                 }
                 default: throw new UsageException($"unknown option '{args[i]}'");
             }
+        }
+        // Every override is checked now: a wrong one must stop the run before a window or a store opens.
+        try
+        {
+            GameOverrides.Parse(settings);
+        }
+        catch (GameOverrideException e)
+        {
+            throw new UsageException($"--set {e.Message}");
         }
         if (headless && screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
         if (afterFrames != null && screenshot == null) throw new UsageException("--after-frames goes with --screenshot");

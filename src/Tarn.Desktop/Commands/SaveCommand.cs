@@ -56,8 +56,8 @@ public sealed class SaveCommand : ICommand
             switch (args[i])
             {
                 case "--data-dir":
-                    if (i + 1 >= args.Length || args[i + 1].Length == 0) throw new UsageException("--data-dir needs a folder");
-                    dataDir = args[++i];
+                    if (i + 1 >= args.Length) throw new UsageException("--data-dir needs a folder");
+                    dataDir = CommandArgs.Folder("--data-dir", args[++i]);
                     break;
                 case "show" or "reset" when action == null:
                     action = args[i];

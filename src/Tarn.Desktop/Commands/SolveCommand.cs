@@ -46,8 +46,19 @@ public sealed class SolveCommand : ICommand
             ["visited"] = solver.VisitedCount,
             ["resultCount"] = solver.ResultCount,
             ["elapsedMs"] = clock.ElapsedMilliseconds,
+            ["stopped"] = StopText(solver.StopReason),
         };
         stdout.WriteLine(result.ToString(Formatting.None));
         return CommandLine.ExitOk;
     }
+
+    /// <summary>The limit that cut a search short, as the tools print it; null when the search ended on its own terms.</summary>
+    public static string? StopText(SolveStop stop) => stop switch
+    {
+        SolveStop.TimeLimit => "time limit",
+        SolveStop.TryLimit => "try limit",
+        SolveStop.MemoryLimit => "memory limit",
+        SolveStop.Requested => "stopped",
+        _ => null,
+    };
 }

@@ -24,23 +24,27 @@ public sealed class PlayScript
 {
     public enum Verb { Tap, Key, Wait, Screenshot }
 
-    public readonly record struct Step(Verb Verb, string Text, float Seconds, int Tube, int Line);
+    public readonly record struct Step(Verb Verb, string Text, double Seconds, int Tube, int Line);
+
+    /// <summary>The longest wait: a day. Longer ones are refused rather than left to run for ever.</summary>
+    public const double MAX_WAIT_SECONDS = 24 * 60 * 60;
 
     private readonly List<Step> m_Steps;
     private int m_Next;
-    private float m_WaitLeft;
+    // Double: a float wait of hours would no longer shrink by one frame's delta.
+    private double m_WaitLeft;
 
     private PlayScript(List<Step> steps) => m_Steps = steps;
 
     public IReadOnlyList<Step> Steps => m_Steps;
-    public bool Done => m_Next >= m_Steps.Count && m_WaitLeft <= 0f;
+    public bool Done => m_Next >= m_Steps.Count && m_WaitLeft <= 0;
 
     public static PlayScript Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = LimitedFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -69,18 +73,18 @@ public sealed class PlayScript
                 case "tap":
                     if (!int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out int tube) || tube < 1)
                         throw new UsageException($"{Where()}: tap needs a tube number from 1, not '{arg}'");
-                    steps.Add(new Step(Verb.Tap, arg, 0f, tube, n));
+                    steps.Add(new Step(Verb.Tap, arg, 0, tube, n));
                     break;
                 case "wait":
-                    if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s >= 0f) || !float.IsFinite(s))
-                        throw new UsageException($"{Where()}: wait needs seconds (0 or more), not '{arg}'");
+                    if (!double.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) || !(s is >= 0 and <= MAX_WAIT_SECONDS))
+                        throw new UsageException($"{Where()}: wait needs seconds from 0 to {MAX_WAIT_SECONDS}, not '{arg}'");
                     steps.Add(new Step(Verb.Wait, arg, s, 0, n));
                     break;
                 case "key":
-                    steps.Add(new Step(Verb.Key, arg.ToLowerInvariant(), 0f, 0, n));
+                    steps.Add(new Step(Verb.Key, arg.ToLowerInvariant(), 0, 0, n));
                     break;
                 case "screenshot":
-                    steps.Add(new Step(Verb.Screenshot, arg, 0f, 0, n));
+                    steps.Add(new Step(Verb.Screenshot, arg, 0, 0, n));
                     break;
                 default:
                     throw new UsageException($"{Where()}: unknown step '{verb}' (tap, key, wait, screenshot)");
@@ -94,10 +98,10 @@ public sealed class PlayScript
     {
         // A player cannot act on a board that is not there yet, and a slow start must not eat the waits.
         if (!target.IsReady) return;
-        if (m_WaitLeft > 0f)
+        if (m_WaitLeft > 0)
         {
             m_WaitLeft -= delta;
-            if (m_WaitLeft > 0f) return;
+            if (m_WaitLeft > 0) return;
         }
         while (m_Next < m_Steps.Count)
         {
@@ -112,7 +116,7 @@ public sealed class PlayScript
                     return;
                 case Verb.Wait:
                     m_WaitLeft = step.Seconds;
-                    if (m_WaitLeft > 0f) return;
+                    if (m_WaitLeft > 0) return;
                     break;
             }
         }

@@ -46,10 +46,23 @@ public static class LevelGenerator
     private static void Increment(Dictionary<int, int> counts, int key) =>
         counts[key] = counts.GetValueOrDefault(key) + 1;
 
-    /// <summary>The solver-based maker's board: <paramref name="numberTypeLiquid"/> colours in that many tubes plus two.</summary>
+    /// <summary>
+    /// The solver-based maker's board: <paramref name="numberTypeLiquid"/> colours in that many tubes
+    /// plus two. A maker cut short by its limits hands back the solved board, which would be won
+    /// before the first tap: the simple generator's board of the same level stands in for it.
+    /// </summary>
     public static LevelData GenerateValidLevel(int levelSeed, int numberTypeLiquid, int liquidPerTube,
-        Func<int, int, int, int, LevelData> makeLevelData) =>
-        makeLevelData(liquidPerTube, numberTypeLiquid, numberTypeLiquid + 2, levelSeed);
+        Func<int, int, int, int, LevelData> makeLevelData)
+    {
+        var made = makeLevelData(liquidPerTube, numberTypeLiquid, numberTypeLiquid + 2, levelSeed);
+        if (!IsSorted(made)) return made;
+        Log.Warning($"The level maker could not shuffle level {levelSeed + 1} within its limits; the simple generator's board stands in");
+        return SimpleGenerateValidLevel(levelSeed, numberTypeLiquid, liquidPerTube);
+    }
+
+    /// <summary>Every tube empty or of one colour.</summary>
+    private static bool IsSorted(LevelData level) =>
+        level.tubes.All(t => t.liquids.Count == 0 || t.liquids.All(c => c == t.liquids[0]));
 
     public static LevelData SimpleGenerateValidLevel(int levelSeed, int numberTypeBall, int liquidPerTube) =>
         SimpleGenerateValidLevel(levelSeed, numberTypeBall, liquidPerTube, out _, out _);

@@ -46,4 +46,19 @@ public sealed class PlayStartupTests : IDisposable
         Assert.Contains(": file not found in ", stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));
     }
+
+    [Theory]
+    [InlineData("'1' is not a valid bool", "--set", "isWaterBall=1")]
+    [InlineData("'noSuchSwitch' is not a bool, int or float field", "--set", "noSuchSwitch=true")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder", "--data-dir", " ")]
+    public void A_wrong_option_stops_the_run_before_anything_opens(string expected, params string[] args)
+    {
+        var (code, stdout, stderr) = Play(args);
+        Assert.Equal(CommandLine.ExitUsage, code);
+        Assert.Equal("", stdout);
+        Assert.StartsWith("tarn play: ", stderr);
+        Assert.Contains(expected, stderr.Split('\n')[0]);
+        Assert.Empty(Directory.GetFileSystemEntries(m_Dir));
+    }
 }

@@ -41,6 +41,18 @@ public class PuzzleCommandTests
     }
 
     [Fact]
+    public void SearchesPastTheirMemoryBudgetSayTheyStopped()
+    {
+        // Both grew to many gigabytes before their visited states were bounded.
+        var solve = JObject.Parse(Run("solve", "--seed", "1", "--colors", "13", "--layers", "15", "--max-try", "2000000000", "--time-limit", "100000").stdout);
+        Assert.Equal("memory limit", (string?)solve["stopped"]);
+        var made = JObject.Parse(Run("board", "--maker", "--seed", "200", "--colors", "12", "--layers", "8").stdout);
+        Assert.Equal("memory limit", (string?)made["stopped"]);
+        var small = JObject.Parse(Run("solve", "--seed", "1", "--colors", "4", "--layers", "4").stdout);
+        Assert.Equal(JTokenType.Null, small["stopped"]!.Type);
+    }
+
+    [Fact]
     public void FindUnsolvableReportsTheRange()
     {
         var r = Run("find-unsolvable", "--from", "1", "--to", "12", "--colors", "5", "--time-limit", "5");
@@ -63,6 +75,12 @@ public class PuzzleCommandTests
     [InlineData("unknown argument", "board", "--seed", "1", "--colors", "3", "--layers", "4", "--what")]
     [InlineData("positive number of seconds", "solve", "--seed", "1", "--colors", "3", "--layers", "4", "--time-limit", "-1")]
     [InlineData("--to must be between", "find-unsolvable", "--from", "5", "--to", "4", "--colors", "3")]
+    [InlineData("numberTube 99999999999999999999 is far beyond 15 tubes", "solve", "--board", """{"numberTube":99999999999999999999,"tubes":[]}""")]
+    [InlineData("4294967300 tubes, at most 15", "solve", "--board", """{"numberTube":4294967300,"tubes":[]}""")]
+    [InlineData("holds '99999999999999999999', not a colour id", "solve", "--board", """{"numberTube":3,"tubes":[[1,99999999999999999999]]}""")]
+    [InlineData("holds colour 1000000000; colour ids run from 0 to 14", "solve", "--board", """{"numberTube":3,"tubes":[[1000000000]]}""")]
+    [InlineData("holds 16 layers, at most 15", "solve", "--board", """{"numberTube":2,"tubes":[[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]]}""")]
+    [InlineData("cannot read '/dev/zero': it is larger than", "solve", "--board", "/dev/zero")]
     public void BadArgumentsExitWithTwoAndSayWhy(string expected, params string[] args)
     {
         var r = Run(args);

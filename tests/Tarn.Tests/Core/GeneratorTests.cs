@@ -18,6 +18,16 @@ public class GeneratorTests
     }
 
     [Fact]
+    public void A_maker_cut_short_by_its_limits_gives_way_to_the_simple_board()
+    {
+        var stopped = new Solve.LevelMaker { maxVisitedBytes = 2_000 };
+        var board = LevelGenerator.GenerateValidLevel(30, 5, 4, stopped.MakeLevelData);
+        Assert.Equal(Tubes(LevelGenerator.SimpleGenerateValidLevel(30, 5, 4)), Tubes(board));
+        var made = LevelGenerator.GenerateValidLevel(30, 5, 4, new Solve.LevelMaker().MakeLevelData);
+        Assert.Equal(Tubes(new Solve.LevelMaker().MakeLevelData(4, 5, 7, 30)), Tubes(made));
+    }
+
+    [Fact]
     public void SimpleBoardsOfKnownSeeds()
     {
         var l0 = LevelGenerator.SimpleGenerateLevel(0, 3, 4);

@@ -15,6 +15,7 @@ public class LevelMakerTests
         Assert.Equal(tubes, level.numberTube);
         Assert.Equal(expected, string.Join(' ', level.tubes.Select(t => t.liquids.Count == 0 ? "-" : string.Concat(t.liquids))));
         Assert.Equal(steps, maker.TryCount);
+        Assert.Equal(SolveStop.None, maker.StopReason);
     }
 
     [Fact]
@@ -28,11 +29,14 @@ public class LevelMakerTests
         Assert.All(level.tubes.Skip(firstEmpty), t => Assert.Empty(t.liquids));
     }
 
-    [Fact]
-    public void ExhaustedSearchLeavesTheSolvedBoard()
+    [Theory]
+    [InlineData(3, VisitedBudget.DEFAULT_BYTES, SolveStop.TryLimit)]
+    [InlineData(10_000_000, 2_000L, SolveStop.MemoryLimit)]
+    public void ExhaustedSearchLeavesTheSolvedBoardAndSaysWhy(int maxTry, long maxBytes, SolveStop expected)
     {
-        var maker = new LevelMaker { solveMaxTryCount = 3 };
+        var maker = new LevelMaker { solveMaxTryCount = maxTry, maxVisitedBytes = maxBytes };
         var level = maker.MakeLevelData(4, 5, 7, 30);
         Assert.All(level.tubes, t => Assert.True(t.liquids.Count == 0 || t.liquids.All(c => c == t.liquids[0]) && t.liquids.Count == 4));
+        Assert.Equal(expected, maker.StopReason);
     }
 }

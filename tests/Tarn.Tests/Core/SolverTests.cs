@@ -87,6 +87,25 @@ public class SolverTests
         Assert.Equal(11, s.TryCount);
     }
 
+    public static TheoryData<string, SolveLimits, SolveStop> StopCases => new()
+    {
+        { "searched to the end", new SolveLimits(), SolveStop.None },
+        { "first result", new SolveLimits(StopOnFirstResult: true), SolveStop.FirstResult },
+        { "steps", new SolveLimits(MaxTryCount: 10), SolveStop.TryLimit },
+        { "time", new SolveLimits(MaxTimeSeconds: 0), SolveStop.TimeLimit },
+        { "memory", new SolveLimits(MaxVisitedBytes: 50_000), SolveStop.MemoryLimit },
+    };
+
+    [Theory]
+    [MemberData(nameof(StopCases))]
+    public void EachLimitThatEndsASearchIsNamed(string why, SolveLimits limits, SolveStop expected)
+    {
+        var s = Run(LevelGenerator.SimpleGenerateValidLevel(3, 5, 4), limits);
+        Assert.True(expected == s.StopReason, why);
+        if (expected == SolveStop.MemoryLimit)
+            Assert.Equal(VisitedBudget.States(limits.MaxVisitedBytes, new SolveBoard(AutoSolve.BuildTubes(LevelGenerator.SimpleGenerateValidLevel(3, 5, 4))).Key.Length), s.VisitedCount);
+    }
+
     [Fact]
     public void SnapshotWithNoFullTubeIsSearchedWithItsLargestTube()
     {

@@ -47,6 +47,8 @@ public sealed class AutoSolve : Component
     /// <summary>Steps of the last search, only meaningful once it has ended.</summary>
     public int TryCount => m_Search?.TryCount ?? 0;
     public int VisitedCount => m_Search?.VisitedCount ?? 0;
+    /// <summary>Which limit ended the last search, once it has finished.</summary>
+    public SolveStop StopReason => m_Search?.StopReason ?? SolveStop.None;
     public int CurrentLevel => m_CurrentLevel;
     public int CountCannotSolve => m_CountCannotSolve;
     /// <summary>Shown level numbers the developer search found no solution for.</summary>

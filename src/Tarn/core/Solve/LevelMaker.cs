@@ -20,8 +20,13 @@ public sealed class LevelMaker
     public LevelMaker(IVisitedStates? visited = null) => m_Visited = visited ?? new PackedVisitedStates();
 
     public int solveMaxTryCount = 10_000_000;
+    /// <summary>The memory the visited states of one making may take.</summary>
+    public long maxVisitedBytes = VisitedBudget.DEFAULT_BYTES;
     /// <summary>Search steps of the last making.</summary>
     public int TryCount { get; private set; }
+    /// <summary>Which limit ended the last making early (its board is then left solved); none when it finished.</summary>
+    public SolveStop StopReason { get; private set; }
+    private int m_MaxVisited;
     public int CurrentLevel { get; private set; }
 
     public LevelData MakeLevelData(int tubeSize, int colorNumber, int tubeNumber, int randomSeed)
@@ -53,7 +58,11 @@ public sealed class LevelMaker
         m_DictListIndex.Clear();
         m_State = new SolveBoard(board);
         m_Visited.Reset(m_State);
+        m_MaxVisited = VisitedBudget.States(maxVisitedBytes, m_State.Key.Length);
+        StopReason = SolveStop.None;
         TryMakeLevel(board, 1, randomSeed);
+        // The table of a large making is let go now rather than kept until the next one.
+        m_Visited.Reset(m_State);
         MoveEmptyTubesLast(board);
         Log.Info($"End Shuffle Level {CurrentLevel + 1}. Time (s): {clock.Elapsed.TotalSeconds}");
     }
@@ -71,10 +80,19 @@ public sealed class LevelMaker
 
     private bool TryMakeLevel(List<Tube> board, int move, int seed)
     {
-        if (move > MAX_MOVES) return false;
+        if (move > MAX_MOVES || StopReason != SolveStop.None) return false;
         m_State.Load(board);
         if (!m_Visited.Add(m_State)) return false;
-        if (TryCount > solveMaxTryCount) return false;
+        if (TryCount > solveMaxTryCount)
+        {
+            StopReason = SolveStop.TryLimit;
+            return false;
+        }
+        if (m_Visited.Count > m_MaxVisited)
+        {
+            StopReason = SolveStop.MemoryLimit;
+            return false;
+        }
         TryCount++;
 
         var order = OrderFor(unchecked(seed + move % board.Count), board.Count);

@@ -4,8 +4,9 @@ using System.Runtime.CompilerServices;
 
 namespace Tarn.Solve;
 
-/// <summary>Limits of one search.</summary>
-public sealed record SolveLimits(float MaxTimeSeconds = 120, int MaxTryCount = 10_000_000, bool StopOnFirstResult = false);
+/// <summary>Limits of one search; <paramref name="MaxVisitedBytes"/> bounds the memory of its visited states.</summary>
+public sealed record SolveLimits(float MaxTimeSeconds = 120, int MaxTryCount = 10_000_000, bool StopOnFirstResult = false,
+    long MaxVisitedBytes = VisitedBudget.DEFAULT_BYTES);
 
 /// <summary>
 /// One depth-first search for a sequence of pours that solves a board. Candidates are tried in a
@@ -27,6 +28,8 @@ public sealed class SolveSearch
     private int m_Depth;
     private readonly bool m_StopOnFirst;
     private readonly int m_MaxTryCount;
+    private readonly int m_MaxVisited;
+    private bool m_OverBudget;
     private long m_DeadlineTicks;
     private int m_TryCount;
     private volatile bool m_StopRequested;
@@ -43,6 +46,7 @@ public sealed class SolveSearch
         m_DictInfo = visited ?? new PackedVisitedStates();
         // Built on the caller's thread, so a board the search cannot take is refused there.
         m_Board = new SolveBoard(tubes);
+        m_MaxVisited = VisitedBudget.States(limits.MaxVisitedBytes, m_Board.Key.Length);
     }
 
     public IReadOnlyList<Tube> Tubes => m_Tubes;
@@ -56,6 +60,8 @@ public sealed class SolveSearch
     public bool IsStopped => m_StopRequested;
     /// <summary>The search has returned on its own thread.</summary>
     public bool IsFinished => m_Finished;
+    /// <summary>Which limit ended the search, once it has finished.</summary>
+    public SolveStop StopReason { get; private set; }
 
     /// <summary>Ends the search at its next step; nothing is published after this.</summary>
     public void Stop() => m_StopRequested = true;
@@ -71,6 +77,12 @@ public sealed class SolveSearch
             m_DeadlineTicks = limitTicks >= long.MaxValue / 2 ? long.MaxValue : Stopwatch.GetTimestamp() + (long)limitTicks;
             TrySolve();
             m_Clock.Stop();
+            StopReason = m_StopRequested ? SolveStop.Requested
+                : m_OverBudget ? SolveStop.MemoryLimit
+                : m_TryCount > m_MaxTryCount ? SolveStop.TryLimit
+                : m_StopOnFirst && m_ResultCount > 0 ? SolveStop.FirstResult
+                : Stopwatch.GetTimestamp() > m_DeadlineTicks ? SolveStop.TimeLimit
+                : SolveStop.None;
         }
         finally
         {
@@ -84,12 +96,14 @@ public sealed class SolveSearch
         m_StopRequested
         || (m_StopOnFirst && m_ResultCount > 0)
         || m_TryCount > m_MaxTryCount
+        || m_OverBudget
         || ((m_TryCount & 63) == 0 && Stopwatch.GetTimestamp() > m_DeadlineTicks);
 
     private void TrySolve()
     {
         var board = m_Board;
         if (!m_DictInfo.Add(board)) return;
+        if (m_DictInfo.Count >= m_MaxVisited) m_OverBudget = true;
         int tubes = board.TubeCount, size = board.Size;
         for (int i = 0; i < tubes; i++)
         {
