@@ -15,7 +15,7 @@ public static class CommandLine
     private static readonly ICommand[] s_Commands =
     [
         new Commands.PlayCommand(),
-        new GalleryCommand(),
+        new GalleryCommand(), new SoundsCommand(),
         new BoardCommand(), new SolveCommand(), new FindUnsolvableCommand(), new LevelCommand(),
         new SaveCommand(),
     ];

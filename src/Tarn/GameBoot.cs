@@ -33,11 +33,12 @@ public static class GameBoot
         }
     }
 
-    /// <summary>The designer configuration with the art drawn into its resource table.</summary>
+    /// <summary>The designer configuration with the art drawn into its resource table and the sounds synthesised.</summary>
     public static GameConfig LoadDesignerData()
     {
         var config = GameConfigLoader.Load();
         config.gameResources = GameArt.Build();
+        config.soundData.clips = GameSounds.Build();
         return config;
     }
 

@@ -27,6 +27,7 @@ public static partial class GameScene
         typeof(DataController),
         typeof(GameController),
         typeof(LevelCompleteController),
+        typeof(SoundController),
     ];
 
     /// <summary>Builds the scene over <see cref="GameLaunchOptions.Config"/>, or over designer data loaded now when none is given.</summary>
@@ -62,6 +63,7 @@ public static partial class GameScene
             Child(bus, type.Name).AddComponent(controller);
             if (controller is DataController data) data.m_GameConfig = config;
             if (controller is GameController gc) gc.LaunchLevel = options.Level;
+            if (controller is SoundController) controller.AddComponent<AudioSource>();
         }
         scene.Add(bus);
         scene.Add(BuildModules());

@@ -7,10 +7,15 @@ namespace Tarn.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's clips on raylib's audio device. Each clip becomes one sound, shared by aliases
-/// so the same clip can overlap itself; looping voices are restarted each frame they have ended.
+/// so the same clip can overlap itself; looping voices are restarted each frame they have ended. A
+/// stopped voice fades out over a few frames instead of being cut, so a sound stopped in the middle
+/// (a pour that has ended) does not click.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>Seconds a stopped voice takes to fall silent.</summary>
+    public const float STOP_FADE_SECONDS = 0.05f;
+
     private readonly Dictionary<AudioClip, Sound> m_Sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> m_Voices = new();
 
@@ -61,19 +66,20 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return voice;
     }
 
-    /// <summary>Once a frame: restart loops, free finished voices.</summary>
-    public void Update()
+    /// <summary>Once a frame, with the frame's real seconds: fade stopped voices, restart loops, free finished voices.</summary>
+    public void Update(float deltaSeconds)
     {
         for (int i = m_Voices.Count - 1; i >= 0; i--)
         {
             var v = m_Voices[i];
-            if (v.Stopped || !Raylib.IsSoundPlaying(v.Sound))
-            {
-                if (v.Loop && !v.Stopped) { Raylib.PlaySound(v.Sound); continue; }
-                v.Stopped = true;
-                Raylib.UnloadSoundAlias(v.Sound);
-                m_Voices.RemoveAt(i);
-            }
+            bool sounding = Raylib.IsSoundPlaying(v.Sound);
+            if (v.Stopped && sounding && v.FadeOut(deltaSeconds / STOP_FADE_SECONDS)) continue;
+            if (!v.Stopped && sounding) continue;
+            if (v.Loop && !v.Stopped) { Raylib.PlaySound(v.Sound); continue; }
+            v.Stopped = true;
+            Raylib.StopSound(v.Sound);
+            Raylib.UnloadSoundAlias(v.Sound);
+            m_Voices.RemoveAt(i);
         }
     }
 
@@ -91,16 +97,24 @@ internal sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         public readonly Sound Sound = sound;
         public readonly bool Loop = loop;
         public bool Stopped;
+        private float m_Volume = 1f, m_Fade = 1f;
 
         public bool IsPlaying => !Stopped && (Loop || Raylib.IsSoundPlaying(Sound));
 
-        public float Volume { set => Raylib.SetSoundVolume(Sound, value); }
-
-        public void Stop()
+        public float Volume
         {
-            if (Stopped) return;
-            Raylib.StopSound(Sound);
-            Stopped = true;
+            set { m_Volume = value; Raylib.SetSoundVolume(Sound, m_Volume * m_Fade); }
+        }
+
+        /// <summary>Silent at once for the game; the output fades it out over the next frames.</summary>
+        public void Stop() => Stopped = true;
+
+        /// <summary>Lowers the fade by <paramref name="step"/>; false once the voice is silent.</summary>
+        public bool FadeOut(float step)
+        {
+            m_Fade = Math.Max(0f, m_Fade - step);
+            Raylib.SetSoundVolume(Sound, m_Volume * m_Fade);
+            return m_Fade > 0f;
         }
     }
 }

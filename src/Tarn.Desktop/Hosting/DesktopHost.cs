@@ -86,7 +86,7 @@ public static class DesktopHost
                 frame.BeginWork();
                 loop.Step(delta);
                 frameRate.Tick();
-                (audio as RaylibAudioOutput)?.Update();
+                (audio as RaylibAudioOutput)?.Update(delta);
 
                 if (frame.ScreenshotFailed) exitCode = 1;
                 if (AppEvents.QuitRequested) break;

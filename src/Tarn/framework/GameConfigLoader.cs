@@ -120,10 +120,10 @@ public static class GameConfigLoader
     {
         const string f = SOUNDS_FILE;
         var s = AssetFiles.Read<SoundData>(f);
-        NotBlank(s.pourWater, f, nameof(s.pourWater));
-        NotBlank(s.waterInSound, f, nameof(s.waterInSound));
-        NotBlank(s.pourWaterV2, f, nameof(s.pourWaterV2));
-        NotBlank(s.completeTube, f, nameof(s.completeTube));
+        KnownSound(s.pourWater, f, nameof(s.pourWater));
+        KnownSound(s.waterInSound, f, nameof(s.waterInSound));
+        KnownSound(s.pourWaterV2, f, nameof(s.pourWaterV2));
+        KnownSound(s.completeTube, f, nameof(s.completeTube));
         return s;
     }
 
@@ -222,8 +222,10 @@ public static class GameConfigLoader
     private static void NotNegative(double value, string file, string field) =>
         AssetFiles.Check(value >= 0, file, field, $"is {value}, must not be negative");
 
-    private static void NotBlank(string value, string file, string field) =>
-        AssetFiles.Check(!string.IsNullOrWhiteSpace(value), file, field, "is empty");
+    /// <summary>The game makes its sounds itself; a name it does not make would play nothing without a word.</summary>
+    private static void KnownSound(string value, string file, string field) =>
+        AssetFiles.Check(GameSounds.Names.Contains(value), file, field,
+            $"'{value}' is not a sound the game makes ({string.Join(", ", GameSounds.Names)})");
 
     /// <summary>A (min, max) range of amounts: both ends non-negative, min not above max.</summary>
     private static void Range(Vector2 range, string file, string field)

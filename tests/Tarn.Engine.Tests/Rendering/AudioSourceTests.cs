@@ -50,6 +50,30 @@ public sealed class AudioSourceTests
         finally { AudioOutput.Current = SilentAudioOutput.Instance; }
     }
 
+    [Fact]
+    public void Clips_overlap_on_one_source_and_Stop_silences_the_main_sound_and_every_one_shot()
+    {
+        var output = new FakeOutput();
+        AudioOutput.Current = output;
+        try
+        {
+            var source = new Engine.Scene().Create("Sound").AddComponent<AudioSource>();
+            source.Clip = new AudioClip("music", new float[100]);
+            source.Play();
+            source.PlayOneShot(new AudioClip("pour", new float[10]));
+            source.PlayOneShot(new AudioClip("pour again", new float[10]));
+            Assert.All(output.Played, p => Assert.True(p.Voice.IsPlaying));
+
+            source.Play(); // a new main sound replaces the old one; the one-shots ring on
+            Assert.Equal([false, true, true, true], output.Played.Select(p => p.Voice.IsPlaying));
+
+            source.Stop();
+            Assert.All(output.Played, p => Assert.False(p.Voice.IsPlaying));
+            Assert.False(source.IsPlaying);
+        }
+        finally { AudioOutput.Current = SilentAudioOutput.Instance; }
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(44100, 3)]

@@ -117,6 +117,7 @@ public sealed class GameConfigLoaderTests : IDisposable
         { GameConfigLoader.ATT_FILE, "configs[0].coolDownInMin", "-60", "configs[0].coolDownInMin" },
         { GameConfigLoader.INTERSTITIALS_FILE, "inter60CountRequire", "-1", "inter60CountRequire" },
         { GameConfigLoader.SOUNDS_FILE, "completeTube", "\" \"", "completeTube" },
+        { GameConfigLoader.SOUNDS_FILE, "pourWater", "\"pour_water.ogg\"", "pourWater" },
     };
 
     [Theory]
