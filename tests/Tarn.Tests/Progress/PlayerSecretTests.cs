@@ -1,3 +1,5 @@
+using Tarn.Engine;
+
 namespace Tarn.Tests.Progress;
 
 public sealed class PlayerSecretTests : IDisposable
@@ -173,6 +175,19 @@ public sealed class PlayerSecretTests : IDisposable
         m_World.Game.isHapticFeedbackDefaultOn = true;
         record.SetDefaultSoundAndVibrate();
         Assert.Equal((false, true, true), (record.isSoundOn, record.isHapticFeedback, record.isSetHapticDefault));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_haptic_pulse_reaches_the_platform_only_while_the_players_haptics_are_on(bool on, int pulses)
+    {
+        var lines = new List<string>();
+        void Listen(LogLine l) { if (l.Message.StartsWith("Haptic")) lines.Add(l.Message); }
+        Log.AddListener(Listen);
+        try { new PlayerSecret { isHapticFeedback = on }.Haptic(); }
+        finally { Log.RemoveListener(Listen); }
+        Assert.Equal(pulses, lines.Count);
     }
 
     [Fact]

@@ -30,15 +30,8 @@ public static class GameSounds
     };
 
     /// <summary>A bright, busy pour whose bubbles climb in pitch as the tube fills; longer than any pour, which cuts it.</summary>
-    public static AudioClip PourWater()
-    {
-        var rng = new Random(11);
-        var s = new float[Samples(2.4f)];
-        AddNoiseBed(s, rng, centre: 750f, q: 0.8f, level: 0.10f);
-        AddBubbleStream(s, rng, perSecond: 75f, lowHz: 520f, highHz: 1650f, fillRise: 0.3f, tauMs: 10f);
-        LowPass(s, 6500f);
-        return Finish(POUR_WATER, s, fadeInMs: 25f, fadeOutMs: 220f, peak: 0.45f);
-    }
+    public static AudioClip PourWater() => Pour(POUR_WATER, new PourRecipe(Seed: 11, BedHz: 750f, BedQ: 0.8f, BedLevel: 0.10f,
+        BubblesPerSecond: 75f, LowHz: 520f, HighHz: 1650f, FillRise: 0.3f, TauMs: 10f, CutoffHz: 6500f, CutoffPoles: 1, FadeInMs: 25f, FadeOutMs: 220f));
 
     /// <summary>A short gulp of liquid arriving: a handful of bubbles and a splash that dies away.</summary>
     public static AudioClip WaterIn()
@@ -60,16 +53,8 @@ public static class GameSounds
     }
 
     /// <summary>A rounder, calmer pour: fewer, larger bubbles over a low flowing rush.</summary>
-    public static AudioClip PourWaterV2()
-    {
-        var rng = new Random(37);
-        var s = new float[Samples(2.4f)];
-        AddNoiseBed(s, rng, centre: 420f, q: 0.6f, level: 0.12f);
-        AddBubbleStream(s, rng, perSecond: 38f, lowHz: 260f, highHz: 820f, fillRise: 0.4f, tauMs: 22f);
-        LowPass(s, 3800f);
-        LowPass(s, 3800f);
-        return Finish(POUR_WATER_V2, s, fadeInMs: 30f, fadeOutMs: 250f, peak: 0.45f);
-    }
+    public static AudioClip PourWaterV2() => Pour(POUR_WATER_V2, new PourRecipe(Seed: 37, BedHz: 420f, BedQ: 0.6f, BedLevel: 0.12f,
+        BubblesPerSecond: 38f, LowHz: 260f, HighHz: 820f, FillRise: 0.4f, TauMs: 22f, CutoffHz: 3800f, CutoffPoles: 2, FadeInMs: 30f, FadeOutMs: 250f));
 
     /// <summary>A rising E-major arpeggio of soft bells, the last note ringing longest.</summary>
     public static AudioClip CompleteTube()
@@ -82,6 +67,22 @@ public static class GameSounds
             AddBell(s, (int)(n * 0.075f * SAMPLE_RATE), notes[n], decay: last ? 0.45f : 0.28f, amp: last ? 0.9f : 0.7f);
         }
         return Finish(COMPLETE_TUBE, s, fadeInMs: 2f, fadeOutMs: 120f, peak: 0.55f);
+    }
+
+    /// <summary>What tells one pour from another: the rush under the bubbles, the bubbles themselves and the tone.</summary>
+    private readonly record struct PourRecipe(int Seed, float BedHz, float BedQ, float BedLevel, float BubblesPerSecond,
+        float LowHz, float HighHz, float FillRise, float TauMs, float CutoffHz, int CutoffPoles, float FadeInMs, float FadeOutMs);
+
+    private const float POUR_SECONDS = 2.4f;
+
+    private static AudioClip Pour(string name, PourRecipe r)
+    {
+        var rng = new Random(r.Seed);
+        var s = new float[Samples(POUR_SECONDS)];
+        AddNoiseBed(s, rng, r.BedHz, r.BedQ, r.BedLevel);
+        AddBubbleStream(s, rng, r.BubblesPerSecond, r.LowHz, r.HighHz, r.FillRise, r.TauMs);
+        for (int i = 0; i < r.CutoffPoles; i++) LowPass(s, r.CutoffHz);
+        return Finish(name, s, r.FadeInMs, r.FadeOutMs, peak: 0.45f);
     }
 
     private static int Samples(float seconds) => (int)(seconds * SAMPLE_RATE);
