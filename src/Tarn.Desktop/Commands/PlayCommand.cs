@@ -18,6 +18,8 @@ public sealed class PlayCommand : ICommand
     {
         var o = Parse(args);
         if (o.Verbose) EditorMode.IsEditor = true;
+        // The bus narrows the filter only once it wakes; the lines before it must not reach the terminal either.
+        Log.Filter = EditorMode.IsEditor ? LogFilter.Everything : LogFilter.WarningsAndErrors;
         GameConfig config;
         try
         {

@@ -35,6 +35,17 @@ public sealed class PlayStartupTests : IDisposable
         Assert.IsType<MemoryKeyValueStore>(KeyValueStore.Current);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_gets_information_lines_only_when_asked(bool verbose)
+    {
+        string[] args = ["--headless", "--frames", "3", "--data-dir", m_Dir];
+        var (exit, _, stderr) = ChildProcess.Run("tarn", verbose ? [.. args, "--verbose"] : args);
+        Assert.True(exit == CommandLine.ExitOk, stderr);
+        Assert.Equal(verbose, stderr.Contains("EventController Awake"));
+    }
+
     [Fact]
     public void Missing_designer_data_stops_the_start_with_one_line_naming_the_file()
     {
