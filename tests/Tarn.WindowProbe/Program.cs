@@ -2,10 +2,11 @@ using System.Globalization;
 using Tarn.Desktop.Hosting;
 using Tarn.WindowProbe;
 
-// Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N].
+// Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N] [--short-clicks N].
 // Prints the run's figures as one JSON line.
 int width = 540, height = 960, frames = 3;
 string? shot = null;
+var clicks = new ShortClicks();
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
@@ -17,11 +18,19 @@ for (int i = 0; i + 1 < args.Length; i += 2)
             break;
         case "--screenshot": shot = args[i + 1]; break;
         case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--short-clicks":
+            clicks.Wanted = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            frames = (clicks.Wanted + 2) * ShortClicks.FRAMES_APART;
+            break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
 var options = new DesktopOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = shot, ScreenshotAfterFrames = frames };
-var r = DesktopHost.Run(options, ProbeScene.Build);
+var r = DesktopHost.Run(options, scene =>
+{
+    ProbeScene.Build(scene);
+    scene.Create("ShortClicks").AddComponent(clicks);
+});
 Console.WriteLine(FormattableString.Invariant(
-    $"{{\"exit\":{r.ExitCode},\"frames\":{r.Frames},\"fps\":{r.FramesPerSecond:0.0},\"frameWorkMs\":{r.AverageFrameWorkMs:0.00},\"firstFrameMs\":{r.FirstFrameMs:0}}}"));
+    $"{{\"exit\":{r.ExitCode},\"frames\":{r.Frames},\"fps\":{r.FramesPerSecond:0.0},\"frameWorkMs\":{r.AverageFrameWorkMs:0.00},\"firstFrameMs\":{r.FirstFrameMs:0},\"clicksSent\":{clicks.Sent},\"downs\":{clicks.Downs},\"ups\":{clicks.Ups}}}"));
 return r.ExitCode;

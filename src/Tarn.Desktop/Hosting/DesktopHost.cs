@@ -40,6 +40,7 @@ public static class DesktopHost
 
         Time.Reset();
         Input.Reset();
+        WindowInput.Open();
         Tweens.Reset();
         var scene = new Scene();
         var renderer = new CanvasRenderer(scene, backend);
@@ -105,6 +106,7 @@ public static class DesktopHost
         finally
         {
             scene.Clear();
+            WindowInput.Close();
             AudioOutput.Current = SilentAudioOutput.Instance;
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();

@@ -27,13 +27,39 @@ internal static class WindowInput
         return null;
     }
 
+    private static RawButtonListener? s_RawButtons;
+    private static ShortClickRecovery s_ShortClicks = new();
+
+    /// <summary>Starts listening to the display's raw button events, so clicks shorter than a frame are not lost.</summary>
+    public static void Open()
+    {
+        s_RawButtons = RawButtonListener.TryOpen();
+        s_ShortClicks = new ShortClickRecovery();
+        if (s_RawButtons == null) Log.Info("No raw button events on this display: a click must last one frame to count");
+    }
+
+    public static void Close()
+    {
+        s_RawButtons?.Dispose();
+        s_RawButtons = null;
+    }
+
     /// <summary>Queues this frame's events and returns the key presses for the host's own shortcuts.</summary>
     public static List<KeyEvent> Poll(CanvasViewport viewport)
     {
         var pointer = viewport.ToCanvas(Raylib.GetMousePosition());
         Input.PointerPosition = pointer;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Input.QueuePointer(new PointerEvent(PointerPhase.Down, pointer));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Input.QueuePointer(new PointerEvent(PointerPhase.Up, pointer));
+        bool sawDown = Raylib.IsMouseButtonPressed(MouseButton.Left), sawUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (sawDown) Input.QueuePointer(new PointerEvent(PointerPhase.Down, pointer));
+        if (sawUp) Input.QueuePointer(new PointerEvent(PointerPhase.Up, pointer));
+        if (s_RawButtons != null)
+        {
+            var (downs, ups) = s_RawButtons.Drain();
+            // Raw events come from the whole display: only those over the window count.
+            if (!Raylib.IsCursorOnScreen()) downs = ups = 0;
+            foreach (var phase in s_ShortClicks.Frame(downs, ups, sawDown, sawUp, Raylib.IsMouseButtonDown(MouseButton.Left)))
+                Input.QueuePointer(new PointerEvent(phase, pointer));
+        }
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
