@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// The consent gate the event bus waits behind: a screen over everything with a spinner while the
+/// consent service answers, then either nothing more (consent settled) or a panel with the privacy
+/// policy link and an accept button. Nothing of the game wakes until it calls back, once.
+/// </summary>
+public sealed class ConsentController : Component, IConsentGate
+{
+    /// <summary>Degrees per second of real time the spinner turns.</summary>
+    public const float SPIN_SPEED = 150f;
+
+    public SceneObject? canvasConsent;
+    public SceneObject? loadingObj;
+    public SceneObject? panelConsent;
+    public Button? btnConsentURL;
+    public Button? btnAccept;
+
+    /// <summary>Opened in the system browser by the privacy button.</summary>
+    public string privacyPolicyUrl = "";
+
+    /// <summary>The mediation SDK's key of this platform; empty: no SDK can be asked.</summary>
+    public string? mediationSdkKey;
+
+    /// <summary>The SDK the mediation consent module asks.</summary>
+    public IMediationConsentSdk MediationSdk { get; set; } = new DesktopMediationSdk();
+
+    private IConsentService? m_ConsentService;
+    private readonly ConcurrentQueue<Action> m_FromOtherThreads = new();
+
+    /// <summary>The service in use, once the gate has started.</summary>
+    public IConsentService? ConsentService => m_ConsentService;
+
+    public void ObtainConsent(Action onConsentDone) => StartGetConsent(onConsentDone);
+
+    /// <summary>Shows the spinner and asks the consent service; <paramref name="onGetDone"/> runs once consent is settled.</summary>
+    public void StartGetConsent(Action onGetDone)
+    {
+        bool done = false;
+        void Done()
+        {
+            if (done) return;
+            done = true;
+            m_ConsentService!.SetAcceptConsent();
+            canvasConsent?.SetActive(false);
+            onGetDone();
+        }
+
+        canvasConsent?.SetActive(true);
+        panelConsent?.SetActive(false);
+        loadingObj?.SetActive(true);
+        m_ConsentService = EditorMode.IsEditor
+            ? new ConsentMock()
+            : new MediationConsentModule(mediationSdkKey, MediationSdk, m_FromOtherThreads.Enqueue);
+        m_ConsentService.CheckConsent(answer =>
+        {
+            if (answer)
+            {
+                Done();
+                return;
+            }
+            panelConsent?.SetActive(true);
+            loadingObj?.SetActive(false);
+            if (btnConsentURL != null)
+            {
+                btnConsentURL.OnClick.RemoveAllListeners();
+                btnConsentURL.OnClick.AddListener(OpenPrivacyPolicy);
+            }
+            if (btnAccept != null)
+            {
+                btnAccept.OnClick.RemoveAllListeners();
+                btnAccept.OnClick.AddListener(Done);
+            }
+        });
+    }
+
+    private void OpenPrivacyPolicy()
+    {
+        if (privacyPolicyUrl.Length == 0)
+        {
+            Log.Warning("Consent: no privacy-policy link is configured");
+            return;
+        }
+        if (!Platform.Current.OpenUrl(privacyPolicyUrl)) Log.Warning("Consent: the privacy-policy link could not be opened");
+    }
+
+    protected override void Update()
+    {
+        while (m_FromOtherThreads.TryDequeue(out var action)) action();
+        if (loadingObj is { ActiveSelf: true }) loadingObj.Transform.LocalRotation -= SPIN_SPEED * Time.UnscaledDeltaTime;
+    }
+}
