@@ -17,7 +17,7 @@ public static class CommandLine
         new Commands.PlayCommand(),
         new GalleryCommand(), new SoundsCommand(),
         new BoardCommand(), new SolveCommand(), new FindUnsolvableCommand(), new LevelCommand(),
-        new SaveCommand(),
+        new SaveCommand(), new AbCommand(),
     ];
 
     public static string Version =>

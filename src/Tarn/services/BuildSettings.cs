@@ -25,17 +25,20 @@ public sealed class BuildSettings
 
     public ServiceEndpoints Services { get; }
 
-    private BuildSettings(ProtectedStoreSettings protectedStore, ServiceEndpoints services)
+    public PrivacySettings Privacy { get; }
+
+    private BuildSettings(ProtectedStoreSettings protectedStore, ServiceEndpoints services, PrivacySettings privacy)
     {
         ProtectedStore = protectedStore;
         Services = services;
+        Privacy = privacy;
     }
 
     /// <summary>Reads the settings file; <paramref name="environment"/> answers the overrides (the process environment by default).</summary>
     public static BuildSettings Load(Func<string, string?>? environment = null)
     {
         var reader = new Reader(AssetFiles.ReadJson(FILE), environment ?? Environment.GetEnvironmentVariable);
-        return new BuildSettings(ProtectedStoreSettings.Read(reader), ServiceEndpoints.Read(reader));
+        return new BuildSettings(ProtectedStoreSettings.Read(reader), ServiceEndpoints.Read(reader), PrivacySettings.Read(reader));
     }
 
     /// <summary>Looks a value up in the environment first, then in the file; faults name the source, never the value.</summary>

@@ -1,3 +1,4 @@
+using Newtonsoft.Json;
 using Tarn.Engine;
 
 namespace Tarn;
@@ -9,6 +10,9 @@ public sealed class ServicesConfig
 
     /// <summary>The app's version code, handed to every A/B test.</summary>
     public int bundleVersion;
+
+    /// <summary>The A/B tests, oldest first; read from <see cref="ABTestConfigLoader.FILE"/>.</summary>
+    [JsonIgnore] public List<ABTestConfig> abTestConfigs = [];
 
     /// <summary>Every analytics back-end but attribution is replaced by <see cref="AnalyticEventMock"/>.</summary>
     public bool IsTestNoAnalytic;
@@ -38,6 +42,7 @@ public sealed class ServicesConfig
         var config = AssetFiles.Read<ServicesConfig>(FILE);
         AssetFiles.Check(config.bundleVersion >= 0, FILE, nameof(bundleVersion), $"is {config.bundleVersion}, a version code is not negative");
         AssetFiles.Check(config.attributionConfig != null, FILE, nameof(attributionConfig), "is null");
+        config.abTestConfigs = ABTestConfigLoader.Load();
         return config;
     }
 }

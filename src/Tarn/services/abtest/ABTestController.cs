@@ -26,7 +26,8 @@ public sealed partial class ABTestController : _BaseController, IController, IEv
 
     public void BehaviourStart()
     {
-        // FACADE: bind to the services' tests and A/B service when the facade has them.
+        if (Services is { } services) ApplyGroups(services.ServiceConfig.abTestConfigs, services.ABTest(), services.DataNormal());
+        else Log.Error("AB: no services, the A/B-test flags keep their defaults");
         Overrides?.Apply(Game);
     }
 

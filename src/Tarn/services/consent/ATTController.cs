@@ -1,4 +1,5 @@
 using Tarn.Engine;
+using Tarn.TrackingEvent;
 
 namespace Tarn;
 
@@ -11,17 +12,14 @@ namespace Tarn;
 /// </summary>
 public sealed class ATTController : _BaseController, IController, IEventListener, IEventStart
 {
-    public const string ATT_SHOWN = "att_shown";
-    public const string ATT_SHOWN_POP_UP_FAKE = "att_shown_pop_up_fake";
-
     /// <summary>The pre-prompt; none: nothing is shown, the decision is still reported.</summary>
     public PopupATT? popupATT;
 
     /// <summary>Only iOS asks for tracking permission; tests pretend to be iOS.</summary>
     public bool IsIos { get; set; } = OperatingSystem.IsIOS();
 
-    /// <summary>Where the prompt events go.</summary>
-    public IGameServices Analytics { get; set; } = new GameServicesMock();
+    /// <summary>Where the prompt events go: the services, unless a test listens instead.</summary>
+    public Action<AnalyticEvent> EventSink { get; set; } = evt => Services?.PushEvent(evt);
 
     public void LocateController() => Controllers.Add(this);
 
@@ -95,7 +93,7 @@ public sealed class ATTController : _BaseController, IController, IEventListener
             onClickCancel?.Invoke();
             return;
         }
-        Analytics.PushEvent(ATT_SHOWN_POP_UP_FAKE, 1, null);
+        EventSink(new ATTFakeShow());
         player.showAttPopupCount++;
         if (!cheat) player.lastTimeShowATTPopup = now;
         if (popupATT == null)
@@ -115,6 +113,6 @@ public sealed class ATTController : _BaseController, IController, IEventListener
     {
         Log.Info("Show ATT");
         PlayerData.isShowATT = true;
-        Analytics.PushEvent(ATT_SHOWN, 1, null);
+        EventSink(new ATTShow());
     }
 }

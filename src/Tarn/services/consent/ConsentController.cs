@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Tarn.Engine;
 
 namespace Tarn;
@@ -29,7 +28,8 @@ public sealed class ConsentController : Component, IConsentGate
     public IMediationConsentSdk MediationSdk { get; set; } = new DesktopMediationSdk();
 
     private IConsentService? m_ConsentService;
-    private readonly ConcurrentQueue<Action> m_FromOtherThreads = new();
+    // The bus, and with it the services' dispatcher, waits behind this gate: it hands work over itself.
+    private readonly MainThreadDispatcher m_FromOtherThreads = new();
 
     /// <summary>The service in use, once the gate has started.</summary>
     public IConsentService? ConsentService => m_ConsentService;
@@ -89,7 +89,7 @@ public sealed class ConsentController : Component, IConsentGate
 
     protected override void Update()
     {
-        while (m_FromOtherThreads.TryDequeue(out var action)) action();
+        m_FromOtherThreads.RunQueued();
         if (loadingObj is { ActiveSelf: true }) loadingObj.Transform.LocalRotation -= SPIN_SPEED * Time.UnscaledDeltaTime;
     }
 }
