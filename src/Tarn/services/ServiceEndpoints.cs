@@ -32,6 +32,6 @@ public sealed class ServiceEndpoints
         return new ServiceEndpoints(time, collector, mail);
     }
 
-    private static bool IsWebAddress(string text) =>
+    internal static bool IsWebAddress(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 }

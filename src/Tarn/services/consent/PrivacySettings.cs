@@ -20,13 +20,10 @@ public sealed class PrivacySettings
     internal static PrivacySettings Read(BuildSettings.Reader reader)
     {
         var policy = reader.Text(SECTION, "policyUrl", "TARN_PRIVACY_POLICY_URL", out var policySource);
-        if (!IsWebAddress(policy)) throw BuildSettings.Reader.Fault(policySource, "must be an http or https address");
+        if (!ServiceEndpoints.IsWebAddress(policy)) throw BuildSettings.Reader.Fault(policySource, "must be an http or https address");
         var geolocation = reader.Text(SECTION, "geolocationUrl", "TARN_GEOLOCATION_URL", out var geolocationSource);
-        if (geolocation.Length > 0 && !IsWebAddress(geolocation))
+        if (geolocation.Length > 0 && !ServiceEndpoints.IsWebAddress(geolocation))
             throw BuildSettings.Reader.Fault(geolocationSource, "must be empty or an http or https address");
         return new PrivacySettings(policy, geolocation);
     }
-
-    private static bool IsWebAddress(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https";
 }
