@@ -108,7 +108,7 @@ public sealed class ConsentGateTests : IDisposable
         m_Scene!.Step(3);
         Assert.True(gate.panelConsent.ActiveSelf);
         Assert.False(gate.loadingObj.ActiveSelf);
-        Assert.Empty(m_Probe.Journal.Where(j => j != "Probe.locate"));
+        Assert.Equal(["Probe.locate"], m_Probe.Journal);
         EventController.RaiseEvent("Early");
         Assert.DoesNotContain("Probe.Early", m_Probe.Journal);
 
