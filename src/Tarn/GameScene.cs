@@ -37,6 +37,7 @@ public static partial class GameScene
         var game = new Game();
         if (options.Settings is { Count: > 0 } settings) GameOverrides.Parse(settings).Apply(game);
         Pool.Set(game);
+        var context = new SceneContext(game, config, new GameServicesMock());
 
         // Built detached and added whole, so every component wakes with its references in place.
         var canvas = new SceneObject("Canvas");
@@ -65,6 +66,7 @@ public static partial class GameScene
             if (controller is GameController gc) gc.LaunchLevel = options.Level;
             if (controller is SoundController) controller.AddComponent<AudioSource>();
         }
+        HandOut(context, canvas, bus);
         scene.Add(bus);
         scene.Add(BuildModules());
     }
@@ -80,6 +82,14 @@ public static partial class GameScene
         Child(holder, nameof(_TarnModules.CheatCode)).AddComponent<_TarnModules.CheatCode>();
         Child(holder, nameof(_TarnModules.NotificationBehaviour)).AddComponent<_TarnModules.NotificationBehaviour>();
         return holder;
+    }
+
+    /// <summary>Gives every piece of the scene that takes the context its context, before anything wakes.</summary>
+    private static void HandOut(SceneContext context, params SceneObject[] roots)
+    {
+        foreach (var root in roots)
+            foreach (var user in root.GetComponentsInChildren<ISceneContextUser>(includeInactive: true))
+                user.UseContext(context);
     }
 
     private static SceneObject Child(SceneObject parent, string name)

@@ -108,6 +108,15 @@ public sealed class BoardTube : IPourTube
     public int LayersInFlight { get; private set; }
     public int HiddenLayers { get; set; }
 
+    /// <summary>Puts the tube to <paramref name="layersBottomFirst"/> at rest: nothing on its way in, accepting by its top. Hidden layers stay.</summary>
+    public void Restore(IEnumerable<int> layersBottomFirst)
+    {
+        m_Layers.Clear();
+        m_Layers.AddRange(layersBottomFirst);
+        LayersInFlight = 0;
+        IncomingColor = PourRule.TopColor(this);
+    }
+
     /// <summary>A board's tubes from a level: listed tubes top first, unlisted tubes empty.</summary>
     public static List<BoardTube> FromLevel(LevelData level, int capacity)
     {

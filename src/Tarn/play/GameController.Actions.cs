@@ -20,5 +20,6 @@ public sealed partial class GameController
         if (index >= 0 && index < m_ListTubeActive.Count) m_ListTubeActive[index].tubeBtn.Interactable = isActive;
     }
 
-    public void RemoveTubeIn(Tube tube) => m_ListTubeIn.Remove(tube);
+    /// <summary>The fill of <paramref name="tube"/> has come to rest (the tube views report it to the level play).</summary>
+    public void RemoveTubeIn(Tube tube) => Play.OnFillEnd(tube);
 }

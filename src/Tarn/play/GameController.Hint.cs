@@ -43,7 +43,7 @@ public sealed partial class GameController
     public void OnHintClick()
     {
         // A solved board has nothing to show, and a running hint is not started twice.
-        if (m_IsLockClick || m_IsHintRunning || IsLevelPending || IsWin()) return;
+        if (!MayUseHelp || IsWin()) return;
         if (Game.IsHaveHintSkill)
         {
             DoHintSkill(HintSkillType.Hint, () =>
@@ -71,7 +71,6 @@ public sealed partial class GameController
         m_IsHintRunning = true;
         SetHintBlocker(true);
         PutBackHand();
-        m_TubeOut = null;
         HighLighTubeValid(false);
         SetCurrentLevelState();
         solver.StopSolveLevel();
@@ -133,13 +132,13 @@ public sealed partial class GameController
             settle += Time.UnscaledDeltaTime;
         }
         // A replayed tap that found the board still moving may have left a tube lifted.
-        if (!m_IsLockClick) PutBackHand();
+        if (!Play.IsBusy) PutBackHand();
         onRunResultDone?.Invoke();
         SetHintBlocker(false);
         m_IsHintRunning = false;
     }
 
-    private bool IsBoardAtRest() => !m_IsLockClick && isPouringAllDone && m_TubePouring == null && m_TubeIn == null;
+    private bool IsBoardAtRest() => !Play.IsBusy;
 
     /// <summary>Ends a running hint at once (a new level starts): no more taps, the input free again.</summary>
     public void StopHint()
@@ -230,7 +229,7 @@ public sealed partial class GameController
     {
         int gold = Config.hintSkillConfig.GetGold(skillType);
         // An undo with nothing to undo, or an extra tube with no room for it, costs nothing and does nothing.
-        if (skillType == HintSkillType.Undo && m_StepStack.Count == 0) return;
+        if (skillType == HintSkillType.Undo && Play.History.Count == 0) return;
         if (skillType == HintSkillType.AddTube && (PlayerData.isAddOneTube || !HasRoomForExtraTube)) return;
 
         if (Game.isHaveHintUseImmediately || Game.isHaveHintWithPopupUse)
@@ -297,9 +296,7 @@ public sealed partial class GameController
         PlayerData.SaveLevelHint();
         // The active tubes are the level's plus the extra tube when it was granted; a board that was
         // itself restored from a hint already counts its extra tube.
-        var board = new LevelData { numberTube = m_ListTubeActive.Count };
-        foreach (var tube in m_ListTubeActive) board.tubes.Add(new TubeData { liquids = tube.GetTubeData().colors });
-        PlayerData.lastLevelHintData = board;
+        PlayerData.lastLevelHintData = Play.Snapshot(Play.Tubes.Count);
     }
 
     /// <summary>Sets the hint bar up for the level that starts: which group shows, each button's texts and actions.</summary>

@@ -29,7 +29,7 @@ public sealed partial class GameController
         {
             m_PendingBoard = Task.FromException<LevelChoice>(e);
         }
-        m_IsLockClick = true;
+        Play.BeginPending();
         if (m_PendingBoard.IsCompleted) FinishInitLevel();
     }
 
@@ -76,7 +76,7 @@ public sealed partial class GameController
     {
         Log.Error($"Level {level + 1} refused: {fault}");
         if (m_ShownLevel >= 0) PlayerData.level = m_ShownLevel;
-        m_IsLockClick = false;
+        Play.CancelPending();
     }
 
     private void PrepareNextLevel(int level)
@@ -98,16 +98,11 @@ public sealed partial class GameController
         var ui = GamePlayUI;
         int levelName = level + 1;
 
-        // 1-2: a clean hand and fresh counters.
-        m_TubeOut = m_TubePouring = m_TubeIn = null;
-        m_ListTubePouring.Clear();
-        m_ListTubeIn.Clear();
-        m_NumWrongMove = 0;
+        // 1-2: a clean hand and fresh counters; a ball still held goes back to the pool (step 5).
+        DropWaterBall();
+        Play.Reset(choice.liquidPerTube, UNDO_PER_LEVEL);
         m_GameOverGroupOld?.Hide();
-        Game.countMove = 0;
-        m_NumUndo = UNDO_PER_LEVEL;
-        m_StepStack.Clear();
-        ui?.SetNumberUndo(m_NumUndo);
+        ui?.SetNumberUndo(Play.UndosLeft);
         ui?.SetActiveHintButtons();
         SetUpHintBar();
         screen?.UpdateTubeSkin();
@@ -115,10 +110,8 @@ public sealed partial class GameController
 
         // 3-5
         Game.isEnableBlindMode = levelName % 5 == 0;
-        DropWaterBall();
 
         // 6: the board.
-        m_NumberLiquidPerTube = choice.liquidPerTube;
         m_IsTutorial = choice.isShowTutorialHand;
         if (m_IsTutorial)
         {
@@ -136,7 +129,6 @@ public sealed partial class GameController
 
         // 7-9: caption, reshuffle after a restart, tubes.
         ui?.SetLevelText(levelName);
-        m_ListTubeActive.Clear();
         PseudoRandomLevel.Apply(m_LevelData, level, resetLevelTimes, Game.isHavePseudoRandomTube, Game.isHavePseudoRandomColor);
         Game.currentLevel = m_LevelData;
         PlaceTubes();
@@ -166,7 +158,7 @@ public sealed partial class GameController
 
         // 15
         screen?.UpdateTubeScale();
-        m_IsLockClick = false;
+        Play.Start();
     }
 
     private void PlaceTubes()
@@ -187,7 +179,7 @@ public sealed partial class GameController
             }
             tube.SetAnchorPos(GetPosByLineCount(rows, i, false));
             tube.Object.SetActive(true);
-            m_ListTubeActive.Add(tube);
+            Play.Add(tube);
             var layers = i < m_LevelData.tubes.Count ? m_LevelData.tubes[i].liquids : new List<int>();
             tube.Init(m_NumberLiquidPerTube, LiquidHeight, colorData, layers, null, m_WaterIn, anim, i, true);
         }
@@ -195,13 +187,11 @@ public sealed partial class GameController
 
     private void DropWaterBall()
     {
-        if (m_WaterBall == null) return;
-        GamePlay?.ReleaseBall(m_WaterBall);
-        m_WaterBall = null;
+        if (Play.TakeBall() is { } ball) GamePlay?.ReleaseBall(ball);
     }
 
     /// <summary>Won when every active tube, the extra tube included, is empty or full of one colour.</summary>
-    public bool IsWin() => PourRule.IsWin(m_ListTubeActive);
+    public bool IsWin() => Play.IsSolved;
 
     public void ShowGameOver(bool isWin)
     {
@@ -257,8 +247,6 @@ public sealed partial class GameController
     /// <summary>The live board, active tubes in order with their layers top first, for the solver.</summary>
     public void SetCurrentLevelState()
     {
-        var state = new LevelData { numberTube = Game.currentLevel?.numberTube ?? m_LevelData.numberTube };
-        foreach (var tube in m_ListTubeActive) state.tubes.Add(new TubeData { liquids = tube.GetTubeData().colors });
-        Game.currentStateLevel = state;
+        Game.currentStateLevel = Play.Snapshot(Game.currentLevel?.numberTube ?? m_LevelData.numberTube);
     }
 }

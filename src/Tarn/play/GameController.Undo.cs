@@ -6,31 +6,34 @@ namespace Tarn;
 // dimming of tubes that cannot take the lifted colour after repeated wrong taps.
 public sealed partial class GameController
 {
-    /// <summary>Records the two tubes of a pour as they are before any layer moves.</summary>
-    public void SaveUndoStep(Tube tubeOut, Tube tubeIn) =>
-        m_StepStack.Push(new StepData { tubeDatas = [tubeOut.GetTubeData(), tubeIn.GetTubeData()] });
-
-    /// <summary>Restores the tubes of the last pour; whatever the player holds is put back first.</summary>
+    /// <summary>Restores the board before the last pour; whatever the player holds is put back first.</summary>
     public void Undo()
     {
-        Log.Info("stepCount:" + m_StepStack.Count);
-        if (m_StepStack.Count == 0) return;
+        Log.Info("stepCount:" + Play.History.Count);
+        if (Play.History.Count == 0) return;
         PutBackHand();
-        var step = m_StepStack.Pop();
+        var step = Play.PopStep()!;
         var tubes = m_Tubes;
         foreach (var data in step.tubeDatas)
         {
-            if (data.id >= 0 && data.id < tubes.Length) tubes[data.id].SetUndoData(data);
-            else Log.Warning($"An undo step names tube {data.id}, which the board does not have");
+            if (data.id < 0 || data.id >= tubes.Length)
+            {
+                Log.Warning($"An undo step names tube {data.id}, which the board does not have");
+                continue;
+            }
+            // Tubes the pour left alone keep their animations and bubbles.
+            var tube = tubes[data.id];
+            if (!tube.GetTubeData().colors.SequenceEqual(data.colors) || tube.ColorLiquidInComing != PourRule.TopColor(tube.Model))
+                tube.SetUndoData(data);
         }
-        m_NumUndo--;
+        Play.UndosLeft--;
         HighLighTubeValid(false);
     }
 
     /// <summary>The undo buttons: an undo while some are left, a rewarded refill when none are.</summary>
     public void OnUndoClick()
     {
-        if (m_IsLockClick || (m_StepStack.Count == 0 && m_NumUndo > 0)) return;
+        if (!MayUseHelp || (Play.History.Count == 0 && Play.UndosLeft > 0)) return;
         if (Game.IsHaveHintSkill)
         {
             DoHintSkill(HintSkillType.Undo, () =>
@@ -39,42 +42,39 @@ public sealed partial class GameController
                 Undo();
             });
         }
-        else if (m_NumUndo <= 0)
+        else if (Play.UndosLeft <= 0)
         {
             GameServices.ShowRewardAds(() =>
             {
                 PushLevelEvent("show_reward_ad_undo");
                 PushLevelEvent("show_reward_ad_at_level");
-                m_NumUndo = UNDO_PER_LEVEL;
-                GamePlayUI?.SetNumberUndo(m_NumUndo);
+                Play.UndosLeft = UNDO_PER_LEVEL;
+                GamePlayUI?.SetNumberUndo(Play.UndosLeft);
             }, "undo");
         }
         else
         {
             Undo();
         }
-        GamePlayUI?.SetNumberUndo(m_NumUndo);
+        GamePlayUI?.SetNumberUndo(Play.UndosLeft);
     }
 
     /// <summary>Puts back what the player holds: a raised ball drops into its tube at once, a lifted tube settles at once.</summary>
     private void PutBackHand()
     {
-        if (m_WaterBall != null)
+        var source = Play.Source;
+        var ball = Play.TakeBall();
+        Play.Release();
+        if (ball != null)
         {
-            var ball = m_WaterBall;
-            m_WaterBall = null;
             ball.Object.SetActive(false);
             GamePlay?.ReleaseBall(ball);
-            m_TubeOut?.ReturnBallImmediate(m_ColorBallId);
-            m_TubeOut = null;
+            source?.ReturnBallImmediate(Play.BallColor);
+            return;
         }
-        if (m_TubeOut != null)
-        {
-            var tube = m_TubeOut;
-            m_TubeOut = null;
-            tube.CompleteMove();
-            tube.ReturnTube(true, null);
-        }
+        if (source == null) return;
+        source.CompleteMove();
+        source.ReturnTube(true, null);
     }
 
     // ---- extra tube ----
@@ -91,10 +91,10 @@ public sealed partial class GameController
             return;
         }
         var tube = tubes[slot];
+        Play.Add(tube);
         tube.Init(m_NumberLiquidPerTube, LiquidHeight, Config.colorData, new List<int>(), null, m_WaterIn,
             Config.animData, slot, true);
         tube.Object.SetActive(true);
-        m_ListTubeActive.Add(tube);
         var rows = GetLineUpTube(m_ListTubeActive.Count);
         for (int i = 0; i < m_ListTubeActive.Count; i++) m_ListTubeActive[i].SetAnchorPos(GetPosByLineCount(rows, i, true));
         GamePlay?.UpdateTubeScale();
@@ -115,7 +115,7 @@ public sealed partial class GameController
     /// <summary>The extra-tube buttons: paid with a hint skill or a rewarded ad; once per level.</summary>
     public void OnAddTubeClick()
     {
-        if (m_IsLockClick || PlayerData.isAddOneTube) return;
+        if (!MayUseHelp || PlayerData.isAddOneTube) return;
         if (Game.IsHaveHintSkill)
         {
             DoHintSkill(HintSkillType.AddTube, () =>
@@ -142,7 +142,7 @@ public sealed partial class GameController
     /// <summary>Starts the same level again, reshuffled, and offers an interstitial when the pacing allows.</summary>
     public void OnRestartClick()
     {
-        if (m_IsLockClick || Game.isHaveLive) return;
+        if (!MayUseHelp || Game.isHaveLive) return;
         resetLevelTimes++;
         PushLevelEvent("replay_level");
         PushLevelEvent("show_full_ad_at_level");
@@ -158,8 +158,8 @@ public sealed partial class GameController
     /// </summary>
     public void HighLighTubeValid(bool isActiveHighLight)
     {
-        var source = m_TubeOut;
-        bool dimming = isActiveHighLight && m_NumWrongMove > 1 && Game.isHaveInvalidMove && source != null && source.liquidCount > 0;
+        var source = Play.Source;
+        bool dimming = isActiveHighLight && Play.WrongMoves > 1 && Game.isHaveInvalidMove && source != null && source.liquidCount > 0;
         foreach (var tube in m_ListTubeActive)
         {
             bool dim = dimming && tube != source && !tube.IsCanTakeLiquid(source!.TopLiquidColorId);

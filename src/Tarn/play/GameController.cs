@@ -11,7 +11,7 @@ namespace Tarn;
 /// counters, handles the money events, shows the level-complete panel when a finished pour leaves
 /// the board solved, and moves the player on to the next level.
 /// </summary>
-public sealed partial class GameController : _BaseController, IController, IEventStart, IEventUpdate, IEventListener
+public sealed partial class GameController : _BaseController, IController, IEventStart, IEventUpdate, IEventListener, ISceneContextUser
 {
     public const int UNDO_PER_LEVEL = 5;
     public const int WATER_BALL_POOL = 5;
@@ -21,31 +21,49 @@ public sealed partial class GameController : _BaseController, IController, IEven
     public Dictionary<string, object> DefaultLevelParam = new();
 
     internal LevelData m_LevelData = new();
-    internal int m_NumberLiquidPerTube = 4;
     internal float m_NewWaterOutHeightStart;
-    internal Tube? m_TubeOut;
-    internal Tube? m_TubePouring;
-    internal Tube? m_TubeIn;
-    internal readonly List<Tube> m_ListTubePouring = new();
-    internal readonly List<Tube> m_ListTubeIn = new();
-    internal Image? m_WaterBall;
-    internal readonly List<Tube> m_ListTubeActive = new();
-    internal readonly Stack<StepData> m_StepStack = new();
-    internal bool m_IsLockClick;
     internal bool m_IsWaterBall;
     internal bool m_IsTutorial;
     internal int m_TutIndex;
     internal SceneObject? m_DefaultEffectCoinClaim;
-    internal int m_NumUndo;
-    internal int m_NumWrongMove;
     internal Routine? m_NewWaterOutCorou, m_HapticCorou;
     public int resetLevelTimes;
+
+    private SceneContext? m_Context;
+
+    /// <summary>What the scene shares; <see cref="GameScene"/> hands it over before the bus wakes.</summary>
+    public SceneContext Context => m_Context ?? throw new InvalidOperationException("The game controller was built without its scene context");
+
+    /// <summary>The level being played: board, hand, pours, history, status.</summary>
+    public LevelPlay Play => Context.LevelPlay;
+
+    public void UseContext(SceneContext context) => m_Context = context;
+
+    // The level play's state under the names the rest of the game knows.
+    internal int m_NumberLiquidPerTube => Play.Capacity;
+    internal Tube? m_TubeOut => Play.Source;
+    internal Tube? m_TubePouring => Play.CurrentPour?.Source;
+    internal Tube? m_TubeIn => Play.CurrentPour?.Target;
+    internal Tube? m_TubeQueue => Play.Queued;
+    internal IEnumerable<Tube> m_ListTubePouring => Play.Pours.Select(p => p.Source);
+    internal IReadOnlyList<Tube> m_ListTubeIn => Play.Filling;
+    internal Image? m_WaterBall => Play.Ball;
+    internal int m_ColorBallId => Play.BallColor;
+    internal IReadOnlyList<Tube> m_ListTubeActive => Play.Tubes;
+    internal IReadOnlyCollection<StepData> m_StepStack => Play.History;
+    internal bool m_IsLockClick => Play.IsLocked;
+    internal int m_NumUndo => Play.UndosLeft;
+    internal int m_NumWrongMove => Play.WrongMoves;
 
     /// <summary>A shown level number to open at start instead of the player's own (a developer's look at a board).</summary>
     public int? LaunchLevel;
 
-    /// <summary>The analytics and advert side; the services facade takes over from the stand-by when it exists.</summary>
-    public IGameServices GameServices { get; set; } = new GameServicesMock();
+    /// <summary>The analytics and advert side: the scene context's services.</summary>
+    public IGameServices GameServices
+    {
+        get => Context.Services;
+        set => Context.Services = value;
+    }
 
     /// <summary>Boards made off the main thread, and the next level's made ahead.</summary>
     public LevelBoardSource BoardSource { get; set; } = new();
@@ -56,12 +74,12 @@ public sealed partial class GameController : _BaseController, IController, IEven
     public DynamicWater2D? m_WaterIn => GamePlay?.waterIn;
     public float LiquidHeight => m_NumberLiquidPerTube == 4 ? 100f : 80f;
     public AutoSolve? m_AutoSolve => GamePlay?.autoSolve;
-    public bool isPouringAllDone => m_ListTubePouring.Count == 0;
+    public bool isPouringAllDone => Play.Pours.Count == 0;
     public GameOverGroup? m_GameOverGroupOld => UI?.Object.GetComponentInChildren<GameOverGroup>(includeInactive: true);
-    public IReadOnlyList<Tube> ListTubeActive => m_ListTubeActive;
+    public IReadOnlyList<Tube> ListTubeActive => Play.Tubes;
     public LevelData LevelData => m_LevelData;
     public bool IsTutorial => m_IsTutorial;
-    public bool IsLockClick => m_IsLockClick;
+    public bool IsLockClick => Play.IsLocked;
 
     private static GamePlayUIGroup? GamePlayUI => Pool.Get<GamePlayUIGroup>();
 

@@ -8,9 +8,9 @@ namespace Tarn;
 /// focus frame between the tubes and Enter or Space taps the focused one; Z (or Ctrl+Z) undoes,
 /// H asks for a hint, R restarts and Escape closes the popup on top (a level-complete screen:
 /// continues). Taps go through the controller's tap handling, exactly as a click on the tube
-/// would; keys wait while a hint plays.
+/// would; keys wait while a hint plays, and only Escape works while a screen is open over the board.
 /// </summary>
-public sealed class KeyboardControls : Component
+public sealed class KeyboardControls : Component, ISceneContextUser
 {
     public const string HELP_TEXT = "Keys: 1-9, 0 tap a tube · arrows + Enter move and tap · Z undo · H hint · R restart · Esc close";
     public const string FOCUS_SPRITE = "ui/focus_frame";
@@ -22,8 +22,13 @@ public sealed class KeyboardControls : Component
     /// <summary>The frame drawn around the focused tube; hidden until an arrow key is used.</summary>
     public Image? focusFrame;
     private int m_Focus = -1;
+    private SceneContext? m_Context;
 
     private static GameController? Controller => Controllers.Get<GameController>();
+
+    private ModalStack Modals => (m_Context ?? throw new InvalidOperationException("The keyboard was built without its scene context")).Modals;
+
+    public void UseContext(SceneContext context) => m_Context = context;
 
     /// <summary>Index of the focused tube among the active tubes; -1 while no arrow key has been used.</summary>
     public int Focus => m_Focus;
@@ -42,15 +47,13 @@ public sealed class KeyboardControls : Component
     {
         // The hint's replay taps the board itself; keys would break into its moves.
         if (controller.IsHintRunning) return;
-        var levelComplete = Controllers.Get<LevelCompleteController>();
         if (key.Key is "escape")
         {
-            if (levelComplete is { IsShowing: true }) levelComplete.Continue();
-            else CloseTopPopup();
+            Modals.CloseTop();
             return;
         }
-        // The board lies under the popup or the level-complete screen.
-        if (IsPopupShown() || levelComplete is { IsShowing: true }) return;
+        // The board lies under a popup or a level-complete screen, or is not in play.
+        if (!controller.MayPlayerTouchBoard) return;
         switch (key.Key)
         {
             case "z": controller.OnUndoClick(); return;
@@ -109,7 +112,7 @@ public sealed class KeyboardControls : Component
     private void PlaceFocusFrame(IReadOnlyList<Tube> tubes)
     {
         if (focusFrame == null) return;
-        bool shown = m_Focus >= 0 && m_Focus < tubes.Count && !IsPopupShown();
+        bool shown = m_Focus >= 0 && m_Focus < tubes.Count && !Modals.AnyOpen;
         if (focusFrame.Object.ActiveSelf != shown) focusFrame.Object.SetActive(shown);
         if (!shown) return;
         var tube = tubes[m_Focus].m_TubeRect;
@@ -118,24 +121,6 @@ public sealed class KeyboardControls : Component
         var scale = tube.LossyScale / Vector2.Max(frame.ParentRect?.LossyScale ?? Vector2.One, new Vector2(1e-4f));
         frame.SizeDelta = tube.Size * scale + new Vector2(FOCUS_MARGIN * 2f);
         frame.LocalRotation = 0f;
-    }
-
-    private static bool IsPopupShown()
-    {
-        var popups = _BaseController.UI?.GroupPopup?.ListPopup;
-        if (popups == null) return false;
-        foreach (var p in popups) if (p.IsShown) return true;
-        return false;
-    }
-
-    private static void CloseTopPopup()
-    {
-        var popups = _BaseController.UI?.GroupPopup?.ListPopup;
-        if (popups == null) return;
-        BasePopup? top = null;
-        foreach (var p in popups)
-            if (p.IsShown && (top == null || p.Object.GetSiblingIndex() >= top.Object.GetSiblingIndex())) top = p;
-        top?.Hide();
     }
 
     /// <summary>The focus frame's picture: a rounded outline whose corners keep their shape at any size.</summary>

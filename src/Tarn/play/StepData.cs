@@ -1,6 +1,6 @@
 namespace Tarn;
 
-/// <summary>One undo step: the source tube, then the target tube, as they were when the pour started.</summary>
+/// <summary>One undo step: every active tube as the board stood, pours in progress ended, when a pour started.</summary>
 public sealed class StepData
 {
     public List<TubeUndoData> tubeDatas = new();

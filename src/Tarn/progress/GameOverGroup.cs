@@ -3,24 +3,36 @@ using Tarn.Engine;
 
 /// <summary>
 /// The plain level-complete panel: a caption and the next-level button. It shows on a win when no
-/// richer level-complete screen takes the win (<see cref="ILevelCompleteScreen"/>).
+/// richer level-complete screen takes the win (<see cref="ILevelCompleteScreen"/>). While shown it
+/// stands on the scene's <see cref="ModalStack"/>; Escape continues, as the next button does.
 /// </summary>
-public sealed class GameOverGroup : BaseBehaviour
+public sealed class GameOverGroup : BaseBehaviour, ISceneContextUser
 {
     public const string CAPTION = "Level Complete!";
 
     public Text? titleTxt;
     public Button? nextBtn;
 
+    private SceneContext? m_Context;
+    private IDisposable? m_Modal;
+
     public bool IsShown => Object.ActiveSelf;
+
+    public void UseContext(SceneContext context) => m_Context = context;
 
     public void Show()
     {
         if (titleTxt != null) titleTxt.Value = CAPTION;
+        m_Modal ??= m_Context?.Modals.Push(this, () => nextBtn?.OnClick.Invoke());
         Object.SetActive(true);
     }
 
-    public void Hide() => Object.SetActive(false);
+    public void Hide()
+    {
+        m_Modal?.Dispose();
+        m_Modal = null;
+        Object.SetActive(false);
+    }
 }
 
 /// <summary>A level-complete screen that opens by itself on "GamePlay.GAME_OVER" when the settings ask for it.</summary>

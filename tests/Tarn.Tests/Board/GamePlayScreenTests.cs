@@ -65,7 +65,7 @@ public sealed class GamePlayScreenTests
         float y = first.m_TubeRect.AnchoredPosition.Y;
         first.tubeBtn.Click();
         w.Host.Step(30);
-        Assert.Same(first, w.Controller.m_TubeOut);
+        Assert.Same(first, w.Play.Source);
 
         // The board that slid out is used again by the slide after.
         w.Controller.OnClickNextGameOver();

@@ -135,8 +135,7 @@ public sealed class TubeViewTests : TubeTestBase
         var tube = m_Fx.Tube(4, 2, 2, 0, 1);
         var snapshot = tube.GetTubeData();
         Assert.Equal([2, 2, 0, 1], snapshot.colors);
-        tube.RemoveTopLiquid();
-        tube.RemoveTopLiquid();
+        m_Fx.Init(tube, 4, [0, 1], first: false);
         tube.SetUndoData(snapshot);
         Assert.Equal([1, 0, 2, 2], tube.ListColorId());
         Assert.Equal(2, tube.ColorLiquidInComing);

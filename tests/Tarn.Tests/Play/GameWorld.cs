@@ -42,6 +42,7 @@ internal sealed class GameWorld : IDisposable
     }
 
     public GameController Controller => Controllers.Get<GameController>()!;
+    public LevelPlay Play => Controller.Play;
     public GamePlayGroup Screen => Pool.Get<GamePlayGroup>()!;
     public GamePlayUIGroup UI => Pool.Get<GamePlayUIGroup>()!;
     public PlayerSecret Player => Pool.Get<PlayerSecret>()!;

@@ -32,7 +32,7 @@ public sealed class HintTests
         Assert.Equal(stocks, w.Player.listHintSkill!.Select(s => s.amount));
         Assert.Equal(0, w.Player.lastLevelHint);
         Assert.False(w.IsBlocked());
-        Assert.False(w.Controller.m_IsLockClick);
+        Assert.False(w.Play.IsBusy);
     }
 
     [Fact]
@@ -341,11 +341,11 @@ public sealed class HintTests
         {
             w.Host.TapButton(w.Active[0].tubeBtn);
             w.Settle();
-            Assert.NotNull(w.Controller.m_TubeOut);
+            Assert.NotNull(w.Play.Source);
 
             w.PressHint();
             Assert.True(w.Controller.IsHintRunning);
-            Assert.Null(w.Controller.m_TubeOut);
+            Assert.Null(w.Play.Source);
             Assert.True(w.IsBlocked());
             for (int i = 0; i < 3; i++)
             {
@@ -353,7 +353,7 @@ public sealed class HintTests
                 w.PressHint();
                 w.Host.TapButton(w.Active[1].tubeBtn);
             }
-            Assert.Null(w.Controller.m_TubeOut);
+            Assert.Null(w.Play.Source);
             gated.Gate.Set();
             w.WaitForHint();
         }
@@ -362,7 +362,7 @@ public sealed class HintTests
         Assert.Equal(GameController.HINT_MOVES, w.Game.countMove);
         Assert.Equal(colours, ColourCounts(w));
         Assert.False(w.IsBlocked());
-        Assert.False(w.Controller.m_IsLockClick);
+        Assert.False(w.Play.IsBusy);
     }
 
     /// <summary>Holds the solver's worker at its first visited state until released.</summary>
@@ -394,7 +394,7 @@ public sealed class HintTests
             Assert.True(w.IsBlocked());
             Assert.True(w.LoadingPopup().IsShowing);
             w.Host.TapButton(w.Active[0].tubeBtn);
-            Assert.Null(w.Controller.m_TubeOut);
+            Assert.Null(w.Play.Source);
 
             gated.Gate.Set();
             w.WaitForHint();

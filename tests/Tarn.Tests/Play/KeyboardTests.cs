@@ -17,7 +17,7 @@ public sealed class KeyboardTests
         w.Host.Key("z", ctrl: true);
         Assert.Equal([0], TopFirst(w.Active[2]));
         w.Host.Key("9"); // no ninth tube
-        Assert.Null(w.Controller.m_TubeOut);
+        Assert.Null(w.Play.Source);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class KeyboardTests
         Assert.True((keys.focusFrame.Transform.Position - centre).Length() < 1f);
         w.Host.Key("enter");
         w.Settle();
-        Assert.Same(w.Active[3], w.Controller.m_TubeOut);
+        Assert.Same(w.Active[3], w.Play.Source);
         w.Host.Key("down");
         Assert.Equal(7, keys.Focus);
         w.Host.Key("space");

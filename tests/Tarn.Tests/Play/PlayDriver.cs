@@ -42,12 +42,11 @@ internal static class PlayDriver
         w.Host.Step(frames, delta);
     }
 
-    /// <summary>Whether nothing of the board moves: no lock, no pour, no lift, no ball.</summary>
+    /// <summary>Whether nothing of the board moves: no pour, no fill, no lift or return, no ball in flight.</summary>
     public static bool IsIdle(this GameWorld w)
     {
-        var c = w.Controller;
-        return !c.m_IsLockClick && c.m_TubePouring == null && c.m_TubeIn == null && c.m_ListTubePouring.Count == 0
-            && c.m_ListTubeIn.Count == 0 && w.Active.All(t => !t.IsLockTubeWhenReturn && t.m_LiquidOutTween == null
+        var play = w.Play;
+        return !play.IsBusy && play.Filling.Count == 0 && w.Active.All(t => !t.IsLockTubeWhenReturn && t.m_LiquidOutTween == null
                 && t.m_LiquidInTween == null && t.m_LiquidInTweenWaterBall == null);
     }
 

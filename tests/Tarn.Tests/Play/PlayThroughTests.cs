@@ -69,15 +69,16 @@ public sealed class PlayThroughTests
             if (w.Controller.IsWin()) break;
         }
         w.Settle(Delta);
-        if (w.Controller.m_TubeOut != null)
+        if (w.Play.Source != null)
         {
-            // Whatever is still held goes back (the controller's tap: a won board lies under its panel).
-            w.Controller.TubeClickAction(w.Controller.m_TubeOut);
+            // Whatever is still held goes back; a won board has had its hand put back already.
+            Assert.Equal(LevelStatus.Playing, w.Play.Status);
+            w.Tap(w.Active.ToList().IndexOf(w.Play.Source));
             w.Settle(Delta);
         }
-        Assert.Null(w.Controller.m_TubeOut);
-        Assert.Null(w.Controller.m_WaterBall);
-        Assert.False(w.Controller.m_IsLockClick);
+        Assert.Null(w.Play.Source);
+        Assert.Null(w.Play.Ball);
+        Assert.False(w.Play.IsBusy);
         Assert.Equal(1f, Tweens.TimeScale);
         Assert.Equal(counts, ColourCounts(w));
         AssertBoardSound(w, colours);

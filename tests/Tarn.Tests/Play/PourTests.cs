@@ -41,7 +41,7 @@ public sealed class PourTests
         w.Wait(anim.timeLiquidOut);
         Assert.Equal([1, 1], TopFirst(source));
         Assert.False(source.waterStream.Object.ActiveSelf);
-        Assert.True(w.Controller.m_IsLockClick);
+        Assert.True(w.Play.IsBusy);
         Assert.Equal(0, w.Game.countMove);
 
         w.Settle();
@@ -113,11 +113,11 @@ public sealed class PourTests
         w.Tap(1);
         w.Wait(target.m_AnimData.timeTubeMoveUp + 0.02f);
         w.Tap(2);
-        Assert.Equal(2, w.Controller.m_ListTubePouring.Count);
+        Assert.Equal(2, w.Play.Pours.Count);
         Assert.False(target.IsCanTakeLiquid(0), "the room of both pours is reserved");
 
         int gameOvers() => w.Events.Count(e => e.Event == EventList.GamePlay.GAME_OVER);
-        while (w.Controller.m_ListTubePouring.Count == 2) w.Host.Step();
+        while (w.Play.Pours.Count == 2) w.Host.Step();
         Assert.Equal(0, gameOvers());
         w.Settle();
         Assert.Equal(1, gameOvers());
@@ -132,7 +132,7 @@ public sealed class PourTests
         using var w = new GameWorld(settings: Mode(Multi, "isHaveSealCompletedTube=true"), before: WithBoard(7, 4, [[0, 0, 0, 0], [1], [1], []]));
         w.Tap(0);
         w.Settle();
-        Assert.Null(w.Controller.m_TubeOut);
+        Assert.Null(w.Play.Source);
         Assert.Equal(w.Active[0].m_StartPosOrigin.Y, w.Active[0].m_TubeRect.AnchoredPosition.Y);
     }
 
@@ -145,7 +145,7 @@ public sealed class PourTests
         Assert.True(tube.IsLockTubeWhenReturn);
         w.Tap(0);
         w.Settle();
-        Assert.Same(tube, w.Controller.m_TubeOut);
+        Assert.Same(tube, w.Play.Source);
         Assert.Equal(tube.m_StartPosOrigin.Y + Tube.LIFT_HEIGHT, tube.m_TubeRect.AnchoredPosition.Y, 3);
     }
 
@@ -156,7 +156,7 @@ public sealed class PourTests
         var tube = w.Active[0];
         w.Tap(0);
         w.Settle();
-        var ball = w.Controller.m_WaterBall!;
+        var ball = w.Play.Ball!;
         Assert.True(ball.Object.ActiveSelf);
         Assert.Equal(tube.topTubePos.Position, ball.Transform.Position);
         Assert.False(tube.Liquids[2].Object.ActiveSelf);
@@ -166,7 +166,7 @@ public sealed class PourTests
         Assert.True(tube.Liquids[2].Object.ActiveSelf);
         Assert.Equal(tube.m_ColorData.GetColor(0, false), tube.Liquids[2].Color);
         Assert.Equal(0, w.Game.countMove);
-        Assert.Empty(w.Controller.m_StepStack);
+        Assert.Empty(w.Play.History);
         Assert.False(ball.Object.ActiveSelf);
     }
 

@@ -17,9 +17,9 @@ public sealed class TapTests
     {
         using var w = new GameWorld(settings: Mode(mode), before: WithBoard(7, 4, s_Board));
         w.Tap(3);
-        Assert.Null(w.Controller.m_TubeOut);
-        Assert.False(w.Controller.m_IsLockClick);
-        Assert.Null(w.Controller.m_WaterBall);
+        Assert.Null(w.Play.Source);
+        Assert.False(w.Play.IsBusy);
+        Assert.Null(w.Play.Ball);
     }
 
     [Fact]
@@ -32,8 +32,8 @@ public sealed class TapTests
             w.Settle();
             w.Tap(1);
             w.Settle();
-            Assert.Null(w.Controller.m_TubeOut);
-            Assert.Equal(attempt, w.Controller.m_NumWrongMove);
+            Assert.Null(w.Play.Source);
+            Assert.Equal(attempt, w.Play.WrongMoves);
         }
         w.Tap(0);
         w.Settle();
@@ -41,7 +41,7 @@ public sealed class TapTests
         Assert.Equal([true, false, true, true], w.Active.Select(t => t.tubeImage.tube.Color.A > 0.9f && t.tubeImage.tube.Color.R > 0.9f));
         w.Tap(2);
         w.Settle();
-        Assert.Equal(0, w.Controller.m_NumWrongMove);
+        Assert.Equal(0, w.Play.WrongMoves);
         Assert.All(w.Active, t => Assert.Equal(Color.White, t.tubeImage.tube.Color));
     }
 
@@ -53,7 +53,7 @@ public sealed class TapTests
         w.Settle();
         w.Tap(1);
         w.Settle();
-        Assert.Same(w.Active[1], w.Controller.m_TubeOut);
+        Assert.Same(w.Active[1], w.Play.Source);
         Assert.Equal(w.Active[0].m_StartPosOrigin, w.Active[0].m_TubeRect.AnchoredPosition);
         Assert.Equal(w.Active[1].m_StartPosOrigin.Y + Tube.LIFT_HEIGHT, w.Active[1].m_TubeRect.AnchoredPosition.Y, 3);
     }
@@ -68,9 +68,9 @@ public sealed class TapTests
         w.Tap(2);
         w.Tap(2);
         Assert.Equal(w.Game.tweenScaleDynamicPouring, Tweens.TimeScale);
-        Assert.Same(w.Active[2], w.Controller.m_TubeQueue);
+        Assert.Same(w.Active[2], w.Play.Queued);
         w.Settle();
-        Assert.Same(w.Active[2], w.Controller.m_TubeOut);
+        Assert.Same(w.Active[2], w.Play.Source);
         Assert.Equal(1f, Tweens.TimeScale);
         Assert.Equal([0, 0], TopFirst(w.Active[2]));
     }
@@ -83,13 +83,13 @@ public sealed class TapTests
         w.Settle();
         w.Tap(2);
         w.Tap(2); // the pour's own tube: ignored without the enhanced variant
-        Assert.Null(w.Controller.m_TubeQueue);
+        Assert.Null(w.Play.Queued);
         w.Tap(1);
-        Assert.Same(w.Active[1], w.Controller.m_TubeOut);
+        Assert.Same(w.Active[1], w.Play.Source);
         w.Tap(3); // a second pick is ignored while the pour runs
         w.Settle();
-        Assert.Same(w.Active[1], w.Controller.m_TubeOut);
-        Assert.False(w.Controller.m_IsLockClick);
+        Assert.Same(w.Active[1], w.Play.Source);
+        Assert.False(w.Play.IsBusy);
         w.Tap(3);
         w.Settle();
         Assert.Equal([1], TopFirst(w.Active[3]));
@@ -104,9 +104,9 @@ public sealed class TapTests
         w.Settle();
         w.Tap(1);
         w.Settle();
-        Assert.Same(w.Active[1], w.Controller.m_TubeOut);
-        Assert.Equal(1, w.Controller.m_ColorBallId);
-        Assert.Equal(0, w.Controller.m_NumWrongMove);
+        Assert.Same(w.Active[1], w.Play.Source);
+        Assert.Equal(1, w.Play.BallColor);
+        Assert.Equal(0, w.Play.WrongMoves);
         Assert.Equal([0, 1, 1], TopFirst(w.Active[0]));
         Assert.True(w.Active[0].Liquids[2].Object.ActiveSelf);
         Assert.False(w.Active[1].Liquids[0].Object.ActiveSelf);

@@ -39,7 +39,7 @@ public sealed class UndoTests
         w.Settle();
         var lifted = w.Active[1];
         w.Controller.OnUndoClick();
-        Assert.Null(w.Controller.m_TubeOut);
+        Assert.Null(w.Play.Source);
         Assert.Equal(lifted.m_StartPosOrigin, lifted.m_TubeRect.AnchoredPosition);
         Assert.Equal([0, 1], TopFirst(w.Active[0]));
         Assert.Equal([0], TopFirst(w.Active[2]));
@@ -55,16 +55,16 @@ public sealed class UndoTests
         w.Settle();
         w.Tap(1);
         w.Settle();
-        var ball = w.Controller.m_WaterBall!;
+        var ball = w.Play.Ball!;
         w.Controller.OnUndoClick();
-        Assert.Null(w.Controller.m_WaterBall);
+        Assert.Null(w.Play.Ball);
         Assert.False(ball.Object.ActiveSelf);
         Assert.Equal([1], TopFirst(w.Active[1]));
         Assert.True(w.Active[1].Liquids[0].Object.ActiveSelf);
         Assert.Equal([0, 1], TopFirst(w.Active[0]));
         w.Tap(1);
         w.Settle();
-        Assert.NotNull(w.Controller.m_WaterBall);
+        Assert.NotNull(w.Play.Ball);
     }
 
     [Fact]
@@ -79,10 +79,10 @@ public sealed class UndoTests
             w.Settle();
             if (i < 5) w.Controller.OnUndoClick();
         }
-        Assert.Equal(0, w.Controller.m_NumUndo);
+        Assert.Equal(0, w.Play.UndosLeft);
         w.Controller.OnUndoClick();
         Assert.Equal(["undo"], w.Services.RewardAsks);
-        Assert.Equal(5, w.Controller.m_NumUndo);
+        Assert.Equal(5, w.Play.UndosLeft);
         Assert.Equal([0, 0], TopFirst(w.Active[2]));
         Assert.Contains(w.Services.Pushed, e => e.StartsWith("show_reward_ad_undo"));
         Assert.Contains(w.Services.Pushed, e => e.StartsWith("show_reward_ad_at_level"));
@@ -95,14 +95,14 @@ public sealed class UndoTests
     {
         using var w = new GameWorld(settings: Mode(Normal), before: WithBoard(7, 4, [[0, 1], [1], [0], []]));
         w.Controller.OnUndoClick();
-        Assert.Equal(5, w.Controller.m_NumUndo);
+        Assert.Equal(5, w.Play.UndosLeft);
         w.Tap(0);
         w.Settle();
         w.Tap(2);
         w.Controller.OnUndoClick();
         w.Controller.OnAddTubeClick();
         w.Controller.OnRestartClick();
-        Assert.Equal(5, w.Controller.m_NumUndo);
+        Assert.Equal(5, w.Play.UndosLeft);
         Assert.Equal(4, w.Active.Count);
         Assert.Equal(0, w.Controller.resetLevelTimes);
         w.Settle();
@@ -116,7 +116,7 @@ public sealed class UndoTests
         w.Tap(0);
         w.Settle();
         w.Controller.OnAddTubeClick();
-        Assert.Null(w.Controller.m_TubeOut);
+        Assert.Null(w.Play.Source);
         Assert.Equal(5, w.Active.Count);
         Assert.Equal(["add_tube"], w.Services.RewardAsks);
         Assert.Equal(w.Active[0].m_StartPosOrigin.Y, w.Active[0].m_TubeRect.AnchoredPosition.Y, 3);
@@ -140,7 +140,7 @@ public sealed class UndoTests
         Assert.Equal(standAtRest.Y - Tube.LIFT_HEIGHT, stand.AnchoredPosition.Y, 3); // it stayed on the board
         w.Host.TapButton(w.UI.replayBtn!);
         w.WaitForLevel();
-        Assert.Null(w.Controller.m_TubeOut);
+        Assert.Null(w.Play.Source);
         Assert.Equal(standAtRest, stand.AnchoredPosition);
         Assert.Equal(1, w.Controller.resetLevelTimes);
     }

@@ -114,7 +114,7 @@ public sealed class LevelGiftPanelTests
         var ads = new ScriptedAds { Grant = false };
         using var w = new LevelCompleteWorld(before: g => g.Player.giftProgressValue = 1f);
         w.Win();
-        w.Panel.services = ads;
+        w.W.Controller.GameServices = ads;
         w.Seconds(0.6f);
         w.Host.TapButton(w.Panel.buttonGetGift!);
         Assert.Equal([0], w.Player.unlockedTube);
@@ -132,7 +132,7 @@ public sealed class LevelGiftPanelTests
         var ads = new ScriptedAds { Held = true };
         using var w = new LevelCompleteWorld(before: g => g.Player.giftProgressValue = 1f);
         w.Win();
-        w.Panel.services = ads;
+        w.W.Controller.GameServices = ads;
         w.Seconds(0.6f);
         w.Panel.buttonGetGift!.Click();
         w.Panel.buttonGetGift.Click();

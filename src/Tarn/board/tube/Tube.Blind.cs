@@ -24,12 +24,12 @@ public sealed partial class Tube
             m_LiquidBlurs[i].Color = s_Revealed;
             m_BlindLiquidTxt[i].Color = s_Revealed;
         }
-        m_CountBlindColor = 0;
+        Model.HiddenLayers = 0;
         if (!GameSettings.IsBlindMode) return;
 
         Log.Info("init blind");
-        m_CountBlindColor = Math.Max(0, liquidCount - 1);
-        for (int i = 0; i < m_CountBlindColor; i++)
+        Model.HiddenLayers = Math.Max(0, liquidCount - 1);
+        for (int i = 0; i < Model.HiddenLayers; i++)
         {
             m_LiquidBlurs[i].Color = m_ColorData.blindColor;
             m_BlindLiquidTxt[i].Color = Color.White;
@@ -43,23 +43,23 @@ public sealed partial class Tube
     public void UnlockBlind()
     {
         var game = GameSettings;
-        if (!game.IsBlindMode || m_CountBlindColor <= 0 || liquidCount > m_CountBlindColor) return;
+        if (!game.IsBlindMode || CountBlindColor <= 0 || liquidCount > CountBlindColor) return;
         int reveal = game.blindMode == 1 ? 1 : TopRun();
-        for (int i = 0; i < reveal && m_CountBlindColor > 0; i++) RevealTopHidden();
+        for (int i = 0; i < reveal && CountBlindColor > 0; i++) RevealTopHidden();
     }
 
     /// <summary>Reveals every hidden layer (the tube has been completed).</summary>
     public void UnlockAllBlind()
     {
-        while (m_CountBlindColor > 0) RevealTopHidden();
+        while (CountBlindColor > 0) RevealTopHidden();
     }
 
     private void RevealTopHidden()
     {
-        int i = m_CountBlindColor - 1;
+        int i = CountBlindColor - 1;
         m_ListBlurLiquidTween.Add(FadeOut(m_LiquidBlurs[i]));
         m_ListBlurTxtTween.Add(FadeOut(m_BlindLiquidTxt[i]));
-        m_CountBlindColor--;
+        Model.HiddenLayers--;
     }
 
     private static Tween FadeOut(Graphic g) =>
@@ -69,7 +69,8 @@ public sealed partial class Tube
     private int TopRun()
     {
         int run = 0;
-        for (int i = m_ListColorId.Count - 1; i >= 0 && m_ListColorId[i] == m_ListColorId[^1]; i--) run++;
+        var layers = Model.Layers;
+        for (int i = layers.Count - 1; i >= 0 && layers[i] == layers[^1]; i--) run++;
         return run;
     }
 

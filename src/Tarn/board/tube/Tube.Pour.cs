@@ -141,34 +141,24 @@ public sealed partial class Tube
     // ---- pour out ----
 
     /// <summary>
-    /// Pours this tube's top colour into <paramref name="tubeIn"/>: flight, tilt, stream, fill and
-    /// flight back. <paramref name="onDone"/> runs when this tube is back at rest.
+    /// Plays <paramref name="pour"/> out of this tube: flight, tilt, stream, fill and flight back. The
+    /// level play has reserved the target's room already. <paramref name="onDone"/> runs when this
+    /// tube is back at rest.
     /// </summary>
-    public void LiquidOut(bool isLeft, Tube tubeIn, Action? onDone)
+    public void LiquidOut(bool isLeft, Pour pour, Action? onDone)
     {
         if (m_TweenTubeRect is { IsActive: true }) Finish(ref m_TweenTubeRect);
         m_IsLockTubeWhenReturn = false;
-        CountLiquidOut(tubeIn);
-        int n = m_CountLiquidOut;
+        var tubeIn = pour.Target;
+        int n = pour.Layers;
         int count = liquidCount;
-        if (n <= 0 || count == 0)
-        {
-            // Nothing can move (the caller checked the rule): settle back instead of miming a pour.
-            Log.Warning($"A pour from tube {m_Id} into tube {tubeIn.m_Id} moves no layer");
-            ReturnTube(false, onDone);
-            return;
-        }
         var anim = m_AnimData;
         bool split = m_GameData.isSplitItRight;
-        int color = TopLiquidColorId;
+        int color = pour.Color;
 
         SetWaterEffect();
         foreach (var layer in m_Liquids) layer.Texture = null;
         TopLiquid.Texture = waterOut;
-
-        // Reserve the room at once, so no other pour can overfill the target meanwhile.
-        tubeIn.m_ColorLiquidInComing = color;
-        tubeIn.m_CountLiquidInFlight += n;
 
         SetPivot(m_TubeRect, isLeft ? m_PivotLeft : m_PivotRight);
         Vector2 returnPos = isLeft ? m_StartPivotPosLeft : m_StartPivotPosRight;
@@ -212,8 +202,8 @@ public sealed partial class Tube
         foreach (var label in m_BlindLiquidTxt) label.Enabled = false;
 
         sequence.OnUpdate(UpdateLiquid);
-        sequence.InsertCallback(approach, () => StartPour(tubeIn, color, n, isLeft));
-        sequence.InsertCallback(approach + pourTime, () => EndPour(n));
+        sequence.InsertCallback(approach, () => StartPour(pour, isLeft));
+        sequence.InsertCallback(approach + pourTime, () => EndPour(pour));
         sequence.OnComplete(() => EndLiquidOut(onDone));
         m_LiquidOutTween = sequence;
 
@@ -247,8 +237,10 @@ public sealed partial class Tube
     }
 
     /// <summary>The tube is over the target: the top layer is pinned to the lip, the stream falls and the target fills.</summary>
-    private void StartPour(Tube tubeIn, int color, int n, bool isLeft)
+    private void StartPour(Pour pour, bool isLeft)
     {
+        var tubeIn = pour.Target;
+        int color = pour.Color, n = pour.Layers;
         var corner = (isLeft ? m_TubeTopLeft : m_TubeTopRight)!;
         if (m_PourTopImage != null) m_PourTopImage.Transform.Position = corner.Position;
 
@@ -258,18 +250,15 @@ public sealed partial class Tube
         stream.Position = corner.Position - new Vector2(0f, 0.02f);
         if (!m_GameData.isSplitItRight) ShowWaterStream(true);
 
-        if (m_GameData.isMultiTube) tubeIn.LiquidInMulti(color, m_AnimData.timeLiquidOut, n);
-        else tubeIn.LiquidIn(color, m_AnimData.timeLiquidOut, n);
+        if (m_GameData.isMultiTube) tubeIn.LiquidInMulti(pour, m_AnimData.timeLiquidOut);
+        else tubeIn.LiquidIn(pour, m_AnimData.timeLiquidOut);
     }
 
-    /// <summary>The pour time is over: the poured layers leave this tube's list.</summary>
-    private void EndPour(int n)
+    /// <summary>The pour time is over: the poured layers leave this tube.</summary>
+    private void EndPour(Pour pour)
     {
-        for (int i = 0; i < n && liquidCount > 0; i++)
-        {
-            TopLiquid.Object.SetActive(false);
-            m_ListColorId.RemoveAt(m_ListColorId.Count - 1);
-        }
+        for (int i = 0; i < pour.Layers && i < liquidCount; i++) m_Liquids[liquidCount - 1 - i].Object.SetActive(false);
+        Moments.OnStreamEnd(pour);
         ShowWaterStream(false);
         if (m_GameData.isSplitItRight) SetPivot(m_TubeRect, DEFAULT_PIVOT);
     }
@@ -294,16 +283,16 @@ public sealed partial class Tube
         SetWaterEffectTexture(TopLiquid, waterIdle);
         ResetAllScale();
         SetActiveBubble(true);
-        m_ColorLiquidInComing = liquidCount > 0 ? TopLiquidColorId : -1;
         UnlockBlind();
         onDone?.Invoke();
     }
 
     // ---- fill ----
 
-    /// <summary>Fills <paramref name="n"/> layers of <paramref name="colorId"/>, <paramref name="timePerLayer"/> each (one source at a time).</summary>
-    public void LiquidIn(int colorId, float timePerLayer, int n)
+    /// <summary>Fills the layers of <paramref name="pour"/>, <paramref name="timePerLayer"/> each (one source at a time).</summary>
+    public void LiquidIn(Pour pour, float timePerLayer)
     {
+        int colorId = pour.Color, n = pour.Layers;
         Object.SetAsLastSibling();
         int count = liquidCount;
         float h = liquidHeight, bottom = BottomPosition;
@@ -327,7 +316,7 @@ public sealed partial class Tube
             sequence.Join(Tweens.To(() => wave.waveHeight, v => wave.waveHeight = v, 0f, d).SetEase(Ease.InExpo));
         m_LiquidInTween = sequence;
 
-        AddIncoming(colorId, n);
+        Moments.OnFillStart(pour);
         if (!m_GameData.isNewWaterIn) StartSplashLiquid();
 
         sequence.OnComplete(() =>
@@ -340,11 +329,12 @@ public sealed partial class Tube
     }
 
     /// <summary>
-    /// Fills <paramref name="n"/> layers of <paramref name="colorId"/>; a second source pouring into
-    /// a tube that is still filling extends the running fill to the combined level.
+    /// Fills the layers of <paramref name="pour"/>; a second source pouring into a tube that is still
+    /// filling extends the running fill to the combined level.
     /// </summary>
-    public void LiquidInMulti(int colorId, float timePerLayer, int n)
+    public void LiquidInMulti(Pour pour, float timePerLayer)
     {
+        int colorId = pour.Color, n = pour.Layers;
         var color = m_ColorData.GetColor(colorId, m_GameData.isColorNightV1);
         SetActiveEffectPour(true, color);
         int count = liquidCount;
@@ -424,7 +414,7 @@ public sealed partial class Tube
         }
         m_LiquidInTween = sequence;
 
-        AddIncoming(colorId, n);
+        Moments.OnFillStart(pour);
         StartSplashLiquid();
 
         sequence.OnComplete(() =>
@@ -439,31 +429,16 @@ public sealed partial class Tube
 
     private static void SetHeight(RectTransform rect, float height) => rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
 
-    /// <summary>The poured ids arrive: they join the list and stop counting as on their way.</summary>
-    private void AddIncoming(int colorId, int n)
-    {
-        for (int i = 0; i < n; i++) m_ListColorId.Add(colorId);
-        m_CountLiquidInFlight = Math.Max(0, m_CountLiquidInFlight - n);
-    }
-
-    /// <summary>End of a fill: rest surfaces, rebuild from the own list, tell the controller, completion effects.</summary>
+    /// <summary>End of a fill: rest surfaces, redraw the model, tell the level play, completion effects.</summary>
     private void EndFill(LiquidImage fill, bool isMulti)
     {
         m_LiquidInTween = null;
         SetAllWaterIdle(true);
         SetWaterEffectTexture(fill, waterIdle);
         ResetAllScale();
-        // Pours still on their way here keep their reserved room and colour through the rebuild.
-        int inFlight = m_CountLiquidInFlight, incoming = m_ColorLiquidInComing;
-        var ids = new List<int>(m_ListColorId);
-        ids.Reverse();
-        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, ids, null, m_DynamicWaterIn, m_AnimData, m_Id, false);
-        if (inFlight > 0)
-        {
-            m_CountLiquidInFlight = inFlight;
-            m_ColorLiquidInComing = incoming;
-        }
-        Controllers.Get<GameController>()?.RemoveTubeIn(this);
+        ClearAllAnim();
+        Draw();
+        Moments.OnFillEnd(this);
         if (IsComplete() && liquidCount > 0)
         {
             BurstConfetti();

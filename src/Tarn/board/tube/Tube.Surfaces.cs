@@ -29,7 +29,7 @@ public sealed partial class Tube
         bool on = isActive && GameSettings.isHaveIdleAnimationAllLayer;
         for (int i = m_Liquids.Count - 1; i >= 0; i--)
         {
-            bool bandTop = i < liquidCount && (i == liquidCount - 1 || m_ListColorId[i] != m_ListColorId[i + 1]);
+            bool bandTop = i < liquidCount && (i == liquidCount - 1 || Model.Layers[i] != Model.Layers[i + 1]);
             m_Liquids[i].Texture = on && bandTop ? waterIdle : null;
         }
     }

@@ -4,8 +4,8 @@ using Tarn.Engine;
 namespace Tarn;
 
 // The water-ball pour: the tubes stay put; the top layer rises out as a ball, waits above the
-// mouth, and drops into a tube, where it becomes the new top layer. The source's list keeps its
-// top id until the ball has landed elsewhere (the controller then removes it).
+// mouth, and drops into a tube, where it becomes the new top layer. The level play moves the layer
+// on the board: the target takes it as the ball is let go, the source gives it up when it has landed.
 public sealed partial class Tube
 {
     /// <summary>Seconds the ball takes to reach the waiting point above a tube, then to drop in.</summary>
@@ -42,7 +42,8 @@ public sealed partial class Tube
 
     /// <summary>
     /// Flies <paramref name="ball"/> of <paramref name="colorId"/> over this tube and drops it in: as a
-    /// new top layer, or with <paramref name="isReturn"/> back into the layer it came from.
+    /// new top layer (the level play lands it on the board right after this call), or with
+    /// <paramref name="isReturn"/> back into the layer it came from.
     /// </summary>
     public void LiquidInWaterBall2(Image ball, int colorId, Action? onDone, bool isReturn)
     {
@@ -64,9 +65,6 @@ public sealed partial class Tube
         sequence.Append(MoveWorld(ball.Transform, new Vector2(over.X, dropPoint.Y), BALL_DROP_TIME).SetEase(Ease.InQuad));
         m_LiquidInTweenWaterBall = sequence;
 
-        if (!isReturn) m_ListColorId.Add(colorId);
-        m_ColorLiquidInComing = TopLiquidColorId;
-
         sequence.OnComplete(() =>
         {
             m_LiquidInTweenWaterBall = null;
@@ -80,13 +78,6 @@ public sealed partial class Tube
             if (IsComplete() && liquidCount > 0) BurstConfetti();
             onDone?.Invoke();
         });
-    }
-
-    /// <summary>The ball that rose from this tube has landed elsewhere: its id leaves, and the tube takes colours by its new top.</summary>
-    public void BallLeft()
-    {
-        RemoveTopLiquid();
-        m_ColorLiquidInComing = liquidCount > 0 ? TopLiquidColorId : -1;
     }
 
     private static Tweener<Vector2> MoveWorld(RectTransform rect, Vector2 to, float duration) =>

@@ -5,9 +5,10 @@ namespace Tarn;
 
 /// <summary>
 /// The on-screen object of one tube slot: the tube body with its skin, the liquid layers clipped to
-/// the inside, the blind covers, the bubbles, the stream and the second water layer. It keeps its
-/// own list of the tube's colours (bottom first) and answers the pour rule from it. The parts are
-/// made by <see cref="TubeFactory"/>; the layer objects are made from the layer template on demand.
+/// the inside, the blind covers, the bubbles, the stream and the second water layer. It shows its
+/// <see cref="Model"/>, the board tube the level play owns, and reports the moments of its pour
+/// timeline to the level play, which changes the model then; the pour rule reads the model. The
+/// parts are made by <see cref="TubeFactory"/>; the layer objects are made from the layer template on demand.
 /// </summary>
 public sealed partial class Tube : Component, IPourTube
 {
@@ -51,7 +52,6 @@ public sealed partial class Tube : Component, IPourTube
     internal readonly List<LiquidImage> m_Liquids = new();
     internal readonly List<RawImage> m_LiquidBlurs = new();
     internal readonly List<Text> m_BlindLiquidTxt = new();
-    internal readonly List<int> m_ListColorId = new();
     internal int m_MaxLiquidPerTube;
     public float liquidHeight;
     internal int m_Id;
@@ -60,13 +60,9 @@ public sealed partial class Tube : Component, IPourTube
     internal DynamicWater2D? m_DynamicWaterIn;
     internal GenerateWave? m_NewWaterIn;
     internal Game m_GameData = null!;
-    /// <summary>The colour the next pour into this tube must have; -1 for any.</summary>
-    internal int m_ColorLiquidInComing = -1;
-    /// <summary>Layers of pours started towards this tube that are not yet in its list.</summary>
-    internal int m_CountLiquidInFlight;
-    /// <summary>Bottom layers still hidden in blind mode.</summary>
-    internal int m_CountBlindColor;
-    /// <summary>Layers the pour in progress takes out of this tube.</summary>
+    /// <summary>Hears the moments of this tube's pours; none outside a level play.</summary>
+    private IPourMoments? m_Moments;
+    /// <summary>Layers a pour from this tube would move (<see cref="CountLiquidOut"/>).</summary>
     internal int m_CountLiquidOut;
     internal RectTransform? m_TubeTopLeft, m_TubeTopRight;
     internal float m_TubeHeight;
@@ -81,34 +77,50 @@ public sealed partial class Tube : Component, IPourTube
     public RectTransform m_TubeRect => Transform;
     public int Id => m_Id;
     public int MaxLiquidPerTube => m_MaxLiquidPerTube;
-    public int CountBlindColor => m_CountBlindColor;
-    public int ColorLiquidInComing => m_ColorLiquidInComing;
+    /// <summary>The board tube shown: layers bottom first, incoming colour, layers in flight, hidden layers.</summary>
+    public BoardTube Model { get; private set; } = new(0);
+    /// <summary>Bottom layers still hidden in blind mode.</summary>
+    public int CountBlindColor => Model.HiddenLayers;
+    /// <summary>The colour the next pour into this tube must have; -1 for any.</summary>
+    public int ColorLiquidInComing => Model.IncomingColor;
     public IReadOnlyList<LiquidImage> Liquids => m_Liquids;
     public IReadOnlyList<RawImage> LiquidBlurs => m_LiquidBlurs;
     public IReadOnlyList<Text> BlindLiquidTxt => m_BlindLiquidTxt;
 
     // ---- what the pour rule reads ----
-    IReadOnlyList<int> IPourTube.Layers => m_ListColorId;
-    int IPourTube.Capacity => m_MaxLiquidPerTube;
-    int IPourTube.IncomingColor => m_ColorLiquidInComing;
-    int IPourTube.LayersInFlight => m_CountLiquidInFlight;
-    int IPourTube.HiddenLayers => m_CountBlindColor;
+    IReadOnlyList<int> IPourTube.Layers => Model.Layers;
+    int IPourTube.Capacity => Model.Capacity;
+    int IPourTube.IncomingColor => Model.IncomingColor;
+    int IPourTube.LayersInFlight => Model.LayersInFlight;
+    int IPourTube.HiddenLayers => Model.HiddenLayers;
+
+    /// <summary>Makes this view show <paramref name="model"/> and report its pour moments to <paramref name="moments"/>.</summary>
+    public void Bind(BoardTube model, IPourMoments moments)
+    {
+        Model = model;
+        m_Moments = moments;
+    }
+
+    private IPourMoments Moments => m_Moments ?? throw new InvalidOperationException($"Tube {m_Id} pours without a level play to hear it");
 
     /// <summary>
-    /// Sets the tube up with its colours, <paramref name="colorIDs"/> top first. Running animations
-    /// jump to their ends first. The blind covers are set only on a first init; later inits (undo,
-    /// the rebuild after a fill) keep them. <paramref name="dynamicWaterOut"/> is not kept: the
-    /// outgoing surface reaches the layers through the shared <see cref="waterOut"/> texture.
+    /// Sets the tube up with its colours, <paramref name="colorIDs"/> top first: its board tube takes
+    /// them at rest and the view draws them. Running animations jump to their ends first. The blind
+    /// covers are set only on a first init; later inits (undo) keep them.
+    /// <paramref name="dynamicWaterOut"/> is not kept: the outgoing surface reaches the layers through
+    /// the shared <see cref="waterOut"/> texture.
     /// </summary>
     public void Init(int maxLiquidPerTube, float liquidHeight, ColorData colorData, IReadOnlyList<int> colorIDs,
         DynamicWater2D? dynamicWaterOut, DynamicWater2D? dynamicWaterIn, AnimationData animData, int id, bool isFirstInit)
     {
-        m_GameData = GameSettings;
-        // Completing a fill rebuilds the tube through Init: copy the ids before the tweens end.
+        // Ending the running tweens may still move layers: copy the ids first.
         var ids = colorIDs.ToArray();
         ClearAllAnim();
-        m_ListColorId.Clear();
-
+        // A level play binds a board tube of the level's capacity first; a tube on its own (a clone
+        // included) makes one of its own, keeping the hidden layers of the last.
+        if (m_Moments == null) Model = new BoardTube(maxLiquidPerTube) { HiddenLayers = Model.HiddenLayers };
+        else if (Model.Capacity != maxLiquidPerTube)
+            throw new InvalidOperationException($"Tube {id} is bound to a board tube of {Model.Capacity} layers, not {maxLiquidPerTube}");
         m_MaxLiquidPerTube = maxLiquidPerTube;
         m_DynamicWaterIn = dynamicWaterIn;
         m_Id = id;
@@ -119,23 +131,30 @@ public sealed partial class Tube : Component, IPourTube
         EnsureMouthCorners();
         m_TubeHeight = m_TubeRect.Height;
         EnsureLayers(maxLiquidPerTube);
+        // More ids than layer objects: the bottom ones that fit are kept.
+        Model.Restore(ids.Reverse().Take(m_Liquids.Count));
+        Draw();
+        if (isFirstInit) InitBlind();
+    }
 
-        int n = ids.Length;
+    /// <summary>Draws the model at rest: its layers stacked, surfaces, bubbles, skin or seal.</summary>
+    private void Draw()
+    {
+        m_GameData = GameSettings;
+        var layers = Model.Layers;
         float bottom = BottomPosition;
         for (int i = 0; i < m_Liquids.Count; i++)
         {
             var layer = m_Liquids[i];
             PlaceLabel(i);
-            if (i >= n)
+            if (i >= layers.Count)
             {
                 layer.Object.SetActive(false);
                 continue;
             }
-            int color = ids[n - 1 - i];
             layer.Transform.AnchoredPosition = new Vector2(0f, bottom + (i + 1) * liquidHeight);
             layer.Object.SetActive(true);
-            layer.Color = colorData.GetColor(color, m_GameData.isColorNightV1);
-            m_ListColorId.Add(color);
+            layer.Color = m_ColorData.GetColor(layers[i], m_GameData.isColorNightV1);
             layer.Texture = null;
         }
 
@@ -152,10 +171,6 @@ public sealed partial class Tube : Component, IPourTube
 
         if (IsComplete() && m_GameData.isHaveSealCompletedTube && liquidCount > 0) tubeImage.SetTubeComplete();
         else SetTubeSkin(tubeImage.tubeSkinIndex);
-
-        m_ColorLiquidInComing = liquidCount > 0 ? TopLiquidColorId : -1;
-        m_CountLiquidInFlight = 0;
-        if (isFirstInit) InitBlind();
     }
 
     internal static Game GameSettings => Pool.Get<Game>()!;
@@ -176,21 +191,21 @@ public sealed partial class Tube : Component, IPourTube
 
     // ---- the colour list ----
 
-    public int liquidCount => m_ListColorId.Count;
+    public int liquidCount => Model.Layers.Count;
 
     /// <summary>The top colour; 0 for an empty tube (also a real colour: test <see cref="liquidCount"/> first).</summary>
-    public int TopLiquidColorId => m_ListColorId.Count > 0 ? m_ListColorId[^1] : 0;
+    public int TopLiquidColorId => liquidCount > 0 ? Model.Layers[^1] : 0;
 
     /// <summary>The image of the top layer, or of the bottom slot when empty.</summary>
     public LiquidImage TopLiquid => m_Liquids[Math.Max(0, liquidCount - 1)];
 
     /// <summary>A copy of the colours, bottom first.</summary>
-    public List<int> ListColorId() => new(m_ListColorId);
+    public List<int> ListColorId() => new(Model.Layers);
 
     /// <summary>This tube for an undo step: its id and its colours top first, as <see cref="Init"/> takes them.</summary>
     public TubeUndoData GetTubeData()
     {
-        var colors = new List<int>(m_ListColorId);
+        var colors = new List<int>(Model.Layers);
         colors.Reverse();
         return new TubeUndoData { id = m_Id, colors = colors };
     }
@@ -209,12 +224,6 @@ public sealed partial class Tube : Component, IPourTube
 
     internal static PourMode PourModeOf(Game g) =>
         new(g.isPourAllWater, g.isWaterBall, g.isMultiTube, g.isHaveSealCompletedTube, g.IsBlindMode);
-
-    /// <summary>Drops the top colour (a water ball has left this tube).</summary>
-    public void RemoveTopLiquid()
-    {
-        if (m_ListColorId.Count > 0) m_ListColorId.RemoveAt(m_ListColorId.Count - 1);
-    }
 
     /// <summary>Puts a lifted ball's colour back on top at once (undo or extra tube while a ball is up).</summary>
     public void ReturnBallImmediate(int colorId)

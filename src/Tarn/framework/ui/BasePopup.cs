@@ -3,9 +3,10 @@ using Tarn.Engine;
 
 /// <summary>
 /// A popup: a scene object below the popup group, shown by activating it and hidden by deactivating
-/// it. It hears the bus's events through the UI group, shown or hidden.
+/// it. It hears the bus's events through the UI group, shown or hidden. While shown it stands on
+/// the scene's <see cref="ModalStack"/>, so nothing reaches the board under it; Escape hides it.
 /// </summary>
-public class BasePopup : BaseBehaviour
+public class BasePopup : BaseBehaviour, ISceneContextUser
 {
     private const float BLUR_ALPHA = 0.95f;
     private const float BLUR_FADE_SECONDS = 0.5f;
@@ -16,11 +17,18 @@ public class BasePopup : BaseBehaviour
     public bool isHaveShowFirstTime;
 
     private Tween? m_BlurImageTween;
+    private SceneContext? m_Context;
+    private IDisposable? m_Modal;
 
     /// <summary>Fade in a dark "Blur" child behind the content on every show.</summary>
     public virtual bool IsHaveEffectBlur => false;
 
     public bool IsShown => Object.ActiveSelf;
+
+    /// <summary>A popup outside a game scene (a tool, a test) has no context and stands on no stack.</summary>
+    public void UseContext(SceneContext context) => m_Context = context;
+
+    protected SceneContext? Context => m_Context;
 
     protected override void Awake()
     {
@@ -31,6 +39,7 @@ public class BasePopup : BaseBehaviour
 
     public virtual void Show()
     {
+        m_Modal ??= m_Context?.Modals.Push(this, Hide);
         Object.SetActive(true);
         onPopupShow.Invoke();
         isHaveShowFirstTime = true;
@@ -40,6 +49,8 @@ public class BasePopup : BaseBehaviour
 
     public virtual void Hide()
     {
+        m_Modal?.Dispose();
+        m_Modal = null;
         Object.SetActive(false);
         onPopupHide.Invoke();
     }

@@ -10,9 +10,10 @@ public readonly record struct LabelFont(float Size, bool Bold);
 /// The level-complete panel: title, congratulation banner, level-gift meter with the level's gold,
 /// and a button row (continue, and claim-the-gift while one is offered) that appears half a second
 /// after the panel opens. Whoever opens it sets <see cref="onClickNext"/>; the panel itself credits
-/// nothing, it only computes and shows <see cref="moneyLevelGift"/>.
+/// nothing, it only computes and shows <see cref="moneyLevelGift"/>. While open it stands on the
+/// scene's <see cref="ModalStack"/>; Escape continues, as the next button does.
 /// </summary>
-public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
+public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen, ISceneContextUser
 {
     public const string TITLE_FORMAT = "LEVEL {0} FINISHED!";
     public const string LABEL_NEXT = "Next";
@@ -42,9 +43,8 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
     public Text? textLevel;
     public long moneyLevelGift;
 
-    /// <summary>The rewarded advert and analytics; the stand-by grants every advert.</summary>
-    public IGameServices services = new GameServicesMock();
-
+    private SceneContext? m_Context;
+    private IDisposable? m_Modal;
     private bool m_IsGiftGranted;
     private string? m_GiftLabel;
 
@@ -52,6 +52,13 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
     private static PlayerSecret Player => Pool.Get<PlayerSecret>()!;
 
     public bool IsShown => Object.ActiveSelf;
+
+    public void UseContext(SceneContext context) => m_Context = context;
+
+    /// <summary>The rewarded advert and analytics: the scene's services (the stand-by outside a scene grants every advert).</summary>
+    private IGameServices Services => m_Context?.Services ?? s_StandBy;
+
+    private static readonly IGameServices s_StandBy = new GameServicesMock();
 
     /// <summary>The panel takes every win while the level gift is on (the age popup goes first when it has a stage).</summary>
     public bool IsTakingWin(Game game) => game.isHaveLevelGift;
@@ -65,6 +72,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
 
     public void StartEffect()
     {
+        m_Modal ??= m_Context?.Modals.Push(this, () => onClickNext?.Invoke());
         Object.SetActive(true);
         Object.SetAsLastSibling();
         buttonGroup?.SetActive(false);
@@ -90,6 +98,8 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
 
     public void Hide()
     {
+        m_Modal?.Dispose();
+        m_Modal = null;
         StopAllRoutines();
         Object.SetActive(false);
     }
@@ -161,7 +171,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
     public void OnAdsGiftClick()
     {
         if (m_IsGiftGranted) return;
-        services.ShowRewardAds(GrantGift, GIFT_PLACEMENT);
+        Services.ShowRewardAds(GrantGift, GIFT_PLACEMENT);
     }
 
     private void GrantGift()
@@ -185,7 +195,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen
             ShowBtn();
             levelGiftProgress?.ShowTube(player.currentTubeType);
         }
-        services.PushEvent(GIFT_EVENT, 1, new Dictionary<string, object>
+        Services.PushEvent(GIFT_EVENT, 1, new Dictionary<string, object>
         {
             ["level"] = player.LevelName,
             ["tube"] = full ? -1 : player.currentTubeType,

@@ -27,15 +27,9 @@ public sealed class LevelCompleteController : _BaseController, IController, IEve
 
     public void BehaviourStart()
     {
-        var services = Controller?.GameServices ?? new GameServicesMock();
-        if (Panel is { } panel)
-        {
-            panel.services = services;
-            panel.onClickNext = ContinueFromPanel;
-        }
+        if (Panel is { } panel) panel.onClickNext = ContinueFromPanel;
         if (AgePopup is { } popup)
         {
-            popup.services = services;
             popup.onPopupHide.AddListener(ContinueFromPopup);
             popup.onItemReceived = ShowItemReceived;
         }

@@ -30,7 +30,9 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
     public int coinPerLevel;
 
     /// <summary>The rewarded advert; the stand-by grants every advert.</summary>
-    public IGameServices services = new GameServicesMock();
+    private IGameServices Services => Context?.Services ?? s_StandBy;
+
+    private static readonly IGameServices s_StandBy = new GameServicesMock();
 
     /// <summary>Plays the item-received card for a won theme (its index in the shop's list) or tube skin.</summary>
     public Action<ShopItemType, int>? onItemReceived;
@@ -182,7 +184,7 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
     private void OnClickReward()
     {
         if (m_IsRewardGiven) return;
-        services.ShowRewardAds(() =>
+        Services.ShowRewardAds(() =>
         {
             // One reward per stage, however many adverts a quick hand managed to start.
             if (!IsShown || m_IsRewardGiven) return;
