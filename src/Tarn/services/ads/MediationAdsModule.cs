@@ -1,0 +1,329 @@
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// The ad service over the mediation SDK. The SDK's events arrive on its own thread; each is handed to
+/// the main-thread dispatcher before it touches the flags, and every answer to a caller goes through
+/// the dispatcher once more, so it comes on a later frame than the call that asked for it.
+/// </summary>
+public sealed class MediationAdsModule : IAdsService
+{
+    public const string MEDIATION_VERBOSE_LOGGING = "MEDIATION_VERBOSE_LOGGING";
+
+    private readonly IMediationSdk m_Sdk;
+    private readonly Action<Action> m_Dispatch;
+    private readonly AdsStateData m_FullAdsState;
+    private readonly AdsStateData m_RewardAdsState;
+    private readonly AdsStateData m_BannerAdsState;
+    private readonly BannerPosition m_BannerAdsPos = BannerPosition.BottomCenter;
+    private AdsPlatformConfig m_Config = new();
+    private bool m_IsAutoReload, m_IsAcceptConsent, m_IsInit;
+    private int m_LoadFullAdCount, m_LoadRewardCount;
+    private Action<bool>? m_AfterInitCallback;
+    private Action<string, float, Dictionary<string, object>?>? pushEventAction;
+
+    /// <param name="dispatch">queues an action for the main thread</param>
+    public MediationAdsModule(IMediationSdk sdk, Action<Action> dispatch)
+    {
+        m_Sdk = sdk;
+        m_Dispatch = dispatch;
+        m_FullAdsState = new AdsStateData(dispatch);
+        m_RewardAdsState = new AdsStateData(dispatch);
+        m_BannerAdsState = new AdsStateData(dispatch);
+    }
+
+    public bool IsInit => m_IsInit;
+
+    public void Init(AdsConfig adsConfig, bool isAcceptConsent, bool isAutoReload, Action<bool>? afterInitCallback,
+        Action<string, float, Dictionary<string, object>?>? pushEventAction)
+    {
+        m_Config = (OperatingSystem.IsAndroid() ? adsConfig.android : adsConfig.ios) ?? new AdsPlatformConfig();
+        m_Config.Trim();
+        this.pushEventAction = pushEventAction;
+        m_AfterInitCallback = afterInitCallback;
+        if (m_Config.appID.Length > 0)
+        {
+            m_Sdk.SetSdkKey(m_Config.appID);
+            if (KeyValueStore.Current.GetInt(MEDIATION_VERBOSE_LOGGING, 0) != 0) m_Sdk.SetVerboseLogging(true);
+            // Subscribed before starting: the SDK may finish on its thread before InitializeSdk returns.
+            m_Sdk.SdkInitialized += () => m_Dispatch(OnSdkInitialized);
+            m_Sdk.InitializeSdk();
+        }
+        else Log.Warning("Ads: no SDK key; the ad network is not started");
+        m_IsAutoReload = isAutoReload;
+        m_IsAcceptConsent = isAcceptConsent;
+    }
+
+    private void OnSdkInitialized()
+    {
+        if (m_IsInit) return;
+        m_IsInit = true;
+        m_Sdk.SetHasUserConsent(true);
+        SubscribeBanner();
+        SubscribeInterstitial();
+        SubscribeRewarded();
+        m_Sdk.RevenuePaid += info => m_Dispatch(() => OnAdRevenuePaid(info));
+        m_AfterInitCallback?.Invoke(true);
+    }
+
+    public string GetInfo(AdsEnum adsType) => adsType switch
+    {
+        AdsEnum.INTERSTITIAL => m_Config.interstitialID,
+        AdsEnum.REWARD => m_Config.rewardID,
+        _ => m_Config.bannerID,
+    };
+
+    public bool IsAcceptGDPR() => m_IsAcceptConsent;
+
+    public void Load(AdsEnum adsType, Action<AdsEventArgs>? loadCallback)
+    {
+        var state = StateOf(adsType);
+        if (!m_IsInit)
+        {
+            state.SafeInvoke(loadCallback, AdsEventArgs.FAIL);
+            return;
+        }
+        switch (adsType)
+        {
+            case AdsEnum.INTERSTITIAL: LoadInterstitial(loadCallback); break;
+            case AdsEnum.REWARD: LoadReward(loadCallback); break;
+            default: LoadBanner(adsType, loadCallback); break;
+        }
+    }
+
+    private void LoadBanner(AdsEnum adsType, Action<AdsEventArgs>? loadCallback)
+    {
+        if (m_Config.bannerID.Length == 0)
+        {
+            m_BannerAdsState.SafeInvoke(loadCallback, AdsEventArgs.FAIL_NO_ID);
+            return;
+        }
+        var position = adsType == AdsEnum.BANNER_TOP ? BannerPosition.TopCenter : m_BannerAdsPos;
+        m_Sdk.CreateBanner(m_Config.bannerID, position, Color.White);
+        m_BannerAdsState.SafeInvoke(loadCallback, AdsEventArgs.DONE);
+    }
+
+    private void LoadInterstitial(Action<AdsEventArgs>? loadCallback)
+    {
+        var state = m_FullAdsState;
+        if (m_Config.interstitialID.Length == 0)
+        {
+            state.SafeInvoke(loadCallback, AdsEventArgs.FAIL_NO_ID);
+            return;
+        }
+        state.onLoad = loadCallback;
+        if (state.isLoading) return;
+        if (state.isLoaded)
+        {
+            AnswerLoad(state, AdsEventArgs.DONE);
+            return;
+        }
+        state.isLoading = true;
+        state.isLoaded = false;
+        state.isWaitToShow = false;
+        m_Sdk.LoadInterstitial(m_Config.interstitialID);
+    }
+
+    private void LoadReward(Action<AdsEventArgs>? loadCallback)
+    {
+        var state = m_RewardAdsState;
+        if (m_Config.rewardID.Length == 0)
+        {
+            state.SafeInvoke(loadCallback, AdsEventArgs.FAIL_NO_ID);
+            return;
+        }
+        state.onLoad = loadCallback;
+        if (state.isLoading || state.isLoaded) return;
+        state.isLoading = true;
+        state.isLoaded = false;
+        m_Sdk.LoadRewarded(m_Config.rewardID);
+    }
+
+    public void Show(AdsEnum adsType, Action<AdsEventArgs>? showCallback)
+    {
+        var state = StateOf(adsType);
+        if (!m_IsInit)
+        {
+            state.SafeInvoke(showCallback, AdsEventArgs.FAIL);
+            return;
+        }
+        switch (adsType)
+        {
+            case AdsEnum.INTERSTITIAL:
+                state.isWaitToShow = true;
+                if (!IsLoaded(adsType))
+                {
+                    state.SafeInvoke(showCallback, AdsEventArgs.FAIL);
+                    return;
+                }
+                state.onShow = showCallback;
+                m_Sdk.ShowInterstitial(m_Config.interstitialID, "");
+                break;
+            case AdsEnum.REWARD:
+                if (!IsLoaded(adsType))
+                {
+                    state.SafeInvoke(showCallback, AdsEventArgs.FAIL_NOT_LOADED);
+                    return;
+                }
+                state.onShow = showCallback;
+                m_Sdk.ShowRewarded(m_Config.rewardID, "");
+                break;
+            default:
+                m_Sdk.ShowBanner(m_Config.bannerID);
+                state.SafeInvoke(showCallback, AdsEventArgs.DONE);
+                break;
+        }
+    }
+
+    public void SetOnClick(AdsEnum adsType, Action? clickCallback) { }
+
+    public bool IsLoaded(AdsEnum adsType)
+    {
+        if (!m_IsInit) return false;
+        return adsType switch
+        {
+            AdsEnum.INTERSTITIAL => m_Sdk.IsInterstitialReady(m_Config.interstitialID) && m_Sdk.IsInternetReachable,
+            AdsEnum.REWARD => m_Sdk.IsRewardedReady(m_Config.rewardID) && m_Sdk.IsInternetReachable,
+            _ => true,
+        };
+    }
+
+    public void Hide(AdsEnum adsType)
+    {
+        if (!m_IsInit || !adsType.IsBanner()) return;
+        m_Sdk.HideBanner(m_Config.bannerID);
+    }
+
+    public double GetEcpm(AdsEnum adsType) => 0;
+
+    public float GetBannerHeight() => m_Sdk.ScreenDpi / 160f * (m_Sdk.IsTablet ? 90f : 50f);
+
+    private AdsStateData StateOf(AdsEnum adsType) => adsType switch
+    {
+        AdsEnum.INTERSTITIAL => m_FullAdsState,
+        AdsEnum.REWARD => m_RewardAdsState,
+        _ => m_BannerAdsState,
+    };
+
+    private static void AnswerLoad(AdsStateData state, AdsEventArgs args)
+    {
+        var callback = state.onLoad;
+        state.onLoad = null;
+        state.SafeInvoke(callback, args);
+    }
+
+    private static void AnswerShow(AdsStateData state, AdsEventArgs args)
+    {
+        var callback = state.onShow;
+        state.onShow = null;
+        state.SafeInvoke(callback, args);
+    }
+
+    private void SubscribeBanner()
+    {
+        m_Sdk.BannerLoaded += _ => m_Dispatch(() => Log.Info("BannerAd_OnAdLoaded"));
+        m_Sdk.BannerLoadFailed += (_, code) => m_Dispatch(() => Log.Info("BannerAd_OnAdFailedToLoad:" + code));
+        m_Sdk.BannerClicked += _ => m_Dispatch(() => Log.Info("BannerAd_OnAdClicked"));
+        m_Sdk.BannerExpanded += _ => m_Dispatch(() => Log.Info("BannerAd_OnAdExpanded"));
+        m_Sdk.BannerCollapsed += _ => m_Dispatch(() => Log.Info("BannerAd_OnAdCollapsed"));
+    }
+
+    private void SubscribeInterstitial()
+    {
+        var state = m_FullAdsState;
+        m_Sdk.InterstitialLoaded += _ => m_Dispatch(() =>
+        {
+            Log.Info("InterstitialAd_OnAdLoaded");
+            state.isLoading = false;
+            state.isLoaded = true;
+            AnswerLoad(state, AdsEventArgs.DONE);
+        });
+        m_Sdk.InterstitialLoadFailed += (_, code) => m_Dispatch(() =>
+        {
+            Log.Info("InterstitialAd_OnAdFailedToLoad : " + code);
+            state.isLoading = state.isLoaded = false;
+            AnswerLoad(state, AdsEventArgs.FAIL);
+            if (m_LoadFullAdCount > 2) return;
+            m_LoadFullAdCount++;
+            Log.Info("Reload full ad after failed to load:" + m_LoadFullAdCount);
+            Load(AdsEnum.INTERSTITIAL, null);
+        });
+        m_Sdk.InterstitialHidden += _ => m_Dispatch(() =>
+        {
+            Log.Info("InterstitialAd_OnAdClosed");
+            state.isLoading = state.isLoaded = false;
+            AnswerShow(state, AdsEventArgs.DONE);
+            if (m_IsAutoReload) Load(AdsEnum.INTERSTITIAL, null);
+        });
+        m_Sdk.InterstitialDisplayFailed += (_, _) => m_Dispatch(() =>
+        {
+            Log.Info("InterstitialAd_OnAdFailedToDisplay");
+            AnswerShow(state, AdsEventArgs.FAIL);
+            state.isLoading = state.isLoaded = false;
+            if (m_IsAutoReload) Load(AdsEnum.INTERSTITIAL, null);
+        });
+    }
+
+    private void SubscribeRewarded()
+    {
+        var state = m_RewardAdsState;
+        m_Sdk.RewardedLoaded += _ => m_Dispatch(() =>
+        {
+            Log.Info("RewardedAdsView_OnAdLoaded");
+            state.isLoaded = true;
+            state.isLoading = false;
+            AnswerLoad(state, AdsEventArgs.DONE);
+        });
+        m_Sdk.RewardedLoadFailed += (_, code) => m_Dispatch(() =>
+        {
+            Log.Info("RewardedAdsView_OnAdFailedToLoad : " + code);
+            state.isLoading = state.isLoaded = false;
+            AnswerLoad(state, AdsEventArgs.FAIL);
+            if (m_LoadRewardCount > 2) return;
+            m_LoadRewardCount++;
+            Log.Info("Reload reward after failed to load:" + m_LoadRewardCount);
+            Load(AdsEnum.REWARD, null);
+        });
+        m_Sdk.RewardedDisplayFailed += (_, code) => m_Dispatch(() =>
+        {
+            state.isLoading = state.isLoaded = false;
+            Log.Info("RewardedAdsView_OnAdFailedToShow : " + code);
+            AnswerShow(state, AdsEventArgs.FAIL);
+        });
+        m_Sdk.RewardedReceivedReward += _ => m_Dispatch(() => AnswerShow(state, AdsEventArgs.DONE_NO_SKIP));
+        // A rewarded ad closed before its reward leaves the show unanswered: no reward and no skip.
+        m_Sdk.RewardedHidden += _ => m_Dispatch(() =>
+        {
+            Log.Info("RewardedAdsView_OnAdClosed");
+            state.isLoading = state.isLoaded = false;
+            if (m_IsAutoReload) Load(AdsEnum.REWARD, null);
+        });
+    }
+
+    private void OnAdRevenuePaid(AdInfo info)
+    {
+        Log.Warning("Ads Revenue Event:" + info.AdUnitIdentifier);
+        Log.Warning("rev:" + info.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Warning("country code:" + m_Sdk.CountryCode);
+        Log.Warning("network name:" + info.NetworkName);
+        Log.Warning("ad unit identifier:" + info.AdUnitIdentifier);
+        Log.Warning("placement:" + info.Placement);
+        pushEventAction?.Invoke(RevenueEventName(info.AdUnitIdentifier), (float)info.Revenue, new Dictionary<string, object>
+        {
+            ["revenue"] = info.Revenue,
+            ["ad_unit_id"] = info.AdUnitIdentifier,
+            ["network_name"] = info.NetworkName,
+        });
+    }
+
+    private string RevenueEventName(string adUnit)
+    {
+        if (adUnit == m_Config.bannerID) return "rev_banner_ad";
+        if (adUnit == m_Config.interstitialID) return "rev_full_ad";
+        if (adUnit == m_Config.rewardID) return "rev_reward_ad";
+        return "rev";
+    }
+
+    public override string ToString() => $"MediationAdsModule {m_Config}";
+}
