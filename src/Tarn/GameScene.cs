@@ -28,6 +28,7 @@ public static partial class GameScene
         typeof(GameController),
         typeof(LevelCompleteController),
         typeof(SoundController),
+        typeof(AdsController),
     ];
 
     /// <summary>Builds the scene over <see cref="GameLaunchOptions.Config"/>, or over designer data loaded now when none is given.</summary>

@@ -67,6 +67,7 @@ public static class DesktopHost
                 backend.Viewport = viewport;
                 renderer.CanvasSize = taps.CanvasSize = viewport.CanvasSize;
                 renderer.ViewSize = viewport.WindowSize / viewport.Scale;
+                Screen.Set((int)viewport.WindowSize.X, (int)viewport.WindowSize.Y, viewport.Scale);
 
                 foreach (var key in WindowInput.Poll(viewport))
                 {

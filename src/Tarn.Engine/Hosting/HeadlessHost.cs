@@ -36,7 +36,12 @@ public sealed class HeadlessHost
     public Vector2 CanvasSize
     {
         get => Renderer.CanvasSize;
-        set { Renderer.CanvasSize = value; Taps.CanvasSize = value; }
+        set
+        {
+            Renderer.CanvasSize = value;
+            Taps.CanvasSize = value;
+            Screen.Set((int)value.X, (int)value.Y, 1f); // one pixel per canvas unit
+        }
     }
 
     public void Step(int frames = 1, float delta = DefaultDelta)

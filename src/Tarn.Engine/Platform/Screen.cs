@@ -13,15 +13,15 @@ public static class Screen
     public static float CanvasScale { get; private set; } = 1f;
 
     /// <summary>
-    /// Dots per inch as the ads judge sizes: a window stands for a phone 360 dp wide, so a banner keeps
-    /// its share of the screen whatever the window's size.
+    /// Dots per inch as the ads judge sizes: the 1080-unit-wide canvas stands for a phone screen 540 dp
+    /// wide, so a banner keeps its share of the canvas whatever the window's size.
     /// </summary>
-    public static float Dpi => 160f * Width / 360f;
+    public static float Dpi => 160f * CanvasScale * 1080f / 540f;
 
     /// <summary>Bottom edge of the area no notch or rounded corner covers, in pixels from the bottom (0 on a desktop window).</summary>
     public static float SafeAreaY { get; set; }
 
-    /// <summary>The device's model name; desktop hosts name the machine's product.</summary>
+    /// <summary>The device's model name ("Desktop" for a desktop window).</summary>
     public static string DeviceModel { get; set; } = "Desktop";
 
     public static void Set(int width, int height, float canvasScale)

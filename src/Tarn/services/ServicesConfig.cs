@@ -17,6 +17,12 @@ public sealed class ServicesConfig
     /// <summary>Every analytics back-end but attribution is replaced by <see cref="AnalyticEventMock"/>.</summary>
     public bool IsTestNoAnalytic;
 
+    /// <summary>A build without adverts: no banner, no interstitial, rewards come without an ad.</summary>
+    public bool IsNoAds;
+
+    /// <summary>The mediation SDK's key and ad-unit identifiers per platform.</summary>
+    public AdsConfig MediationConfig = new();
+
     public AttributionConfig attributionConfig = new();
 
     /// <summary>The remote switch of the events sent to the cloud back-end, or none.</summary>
@@ -42,6 +48,7 @@ public sealed class ServicesConfig
         var config = AssetFiles.Read<ServicesConfig>(FILE);
         AssetFiles.Check(config.bundleVersion >= 0, FILE, nameof(bundleVersion), $"is {config.bundleVersion}, a version code is not negative");
         AssetFiles.Check(config.attributionConfig != null, FILE, nameof(attributionConfig), "is null");
+        AssetFiles.Check(config.MediationConfig is { android: not null, ios: not null }, FILE, nameof(MediationConfig), "needs both an android and an ios entry");
         config.abTestConfigs = ABTestConfigLoader.Load();
         return config;
     }

@@ -227,7 +227,7 @@ public sealed class LocalAdNetworkTests : IDisposable
         m_Scheduler.Advance(m_Network.Settings.LoadLatencySeconds);
         Assert.Equal([$"banner loaded {BANNER}"], Take());
         var banner = Assert.IsType<AdBanner>(m_Display.Banner);
-        Assert.Equal(75f, banner.HeightPixels); // 50 dp on a window 360 dp wide
+        Assert.Equal(50f, banner.HeightPixels); // 50 dp on a window standing for 540 dp
         Assert.Equal(BannerPosition.BottomCenter, banner.Position);
         Assert.Equal(AdFormat.Banner, Assert.Single(m_Revenue).Format);
 

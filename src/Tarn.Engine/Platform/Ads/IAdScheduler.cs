@@ -129,7 +129,11 @@ public sealed class SteppedAdScheduler : IAdScheduler
 
     public void Advance(double seconds)
     {
-        lock (m_Gate) m_Now += Math.Max(0, seconds);
+        lock (m_Gate)
+        {
+            m_Now += Math.Max(0, seconds);
+            if (!m_Queue.TryPeekDue(out var due) || due > m_Now) return;
+        }
         var worker = new Thread(RunDue) { IsBackground = true, Name = "Ad network (stepped)" };
         worker.Start();
         worker.Join();

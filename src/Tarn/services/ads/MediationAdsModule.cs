@@ -242,12 +242,7 @@ public sealed class MediationAdsModule : IAdsService
         m_Sdk.InterstitialLoadFailed += (_, code) => m_Dispatch(() =>
         {
             Log.Info("InterstitialAd_OnAdFailedToLoad : " + code);
-            state.isLoading = state.isLoaded = false;
-            AnswerLoad(state, AdsEventArgs.FAIL);
-            if (m_LoadFullAdCount > 2) return;
-            m_LoadFullAdCount++;
-            Log.Info("Reload full ad after failed to load:" + m_LoadFullAdCount);
-            Load(AdsEnum.INTERSTITIAL, null);
+            OnLoadFailed(AdsEnum.INTERSTITIAL, ref m_LoadFullAdCount, "Reload full ad after failed to load:");
         });
         m_Sdk.InterstitialHidden += _ => m_Dispatch(() =>
         {
@@ -278,12 +273,7 @@ public sealed class MediationAdsModule : IAdsService
         m_Sdk.RewardedLoadFailed += (_, code) => m_Dispatch(() =>
         {
             Log.Info("RewardedAdsView_OnAdFailedToLoad : " + code);
-            state.isLoading = state.isLoaded = false;
-            AnswerLoad(state, AdsEventArgs.FAIL);
-            if (m_LoadRewardCount > 2) return;
-            m_LoadRewardCount++;
-            Log.Info("Reload reward after failed to load:" + m_LoadRewardCount);
-            Load(AdsEnum.REWARD, null);
+            OnLoadFailed(AdsEnum.REWARD, ref m_LoadRewardCount, "Reload reward after failed to load:");
         });
         m_Sdk.RewardedDisplayFailed += (_, code) => m_Dispatch(() =>
         {
@@ -299,6 +289,18 @@ public sealed class MediationAdsModule : IAdsService
             state.isLoading = state.isLoaded = false;
             if (m_IsAutoReload) Load(AdsEnum.REWARD, null);
         });
+    }
+
+    /// <summary>A failed load is answered and retried at once, at most three times in a run (the count is never reset).</summary>
+    private void OnLoadFailed(AdsEnum adsType, ref int retries, string reloadLog)
+    {
+        var state = StateOf(adsType);
+        state.isLoading = state.isLoaded = false;
+        AnswerLoad(state, AdsEventArgs.FAIL);
+        if (retries > 2) return;
+        retries++;
+        Log.Info(reloadLog + retries);
+        Load(adsType, null);
     }
 
     private void OnAdRevenuePaid(AdInfo info)
