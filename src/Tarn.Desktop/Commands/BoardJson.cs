@@ -6,7 +6,8 @@ namespace Tarn.Desktop;
 
 /// <summary>
 /// The board form of the command line: {"numberTube":n,"tubes":[[top..bottom],...]}. Boards from
-/// outside are checked here, before anything searches them.
+/// outside are checked here, before anything searches them. What `tarn level` and `tarn board` print
+/// reads back as a board, so the tools chain through a pipe.
 /// </summary>
 public static class BoardJson
 {
@@ -15,8 +16,10 @@ public static class BoardJson
     public const int MAX_LAYERS = 15;
     /// <summary>Colour ids run below this: the largest board holds no more colours than tubes.</summary>
     public const int MAX_COLOR_IDS = MAX_TUBES;
-    // Fields that `tarn board` prints beside the board; a board read back may carry them.
-    private static readonly string[] s_ReportFields = ["seed", "invalidCount", "steps", "stopped"];
+    /// <summary>The value of --board that reads the board from standard input.</summary>
+    public const string STDIN = "-";
+    // Fields that `tarn board` and `tarn level` print beside the board; a board read back may carry them.
+    private static readonly string[] s_ReportFields = ["seed", "invalidCount", "steps", "stopped", "level", "source"];
 
     public static JObject Write(LevelData level)
     {
@@ -25,11 +28,27 @@ public static class BoardJson
         return new JObject { ["numberTube"] = level.numberTube, ["tubes"] = tubes };
     }
 
-    /// <summary>Reads <paramref name="text"/> (JSON, or the path of a file holding it).</summary>
-    public static LevelData Read(string text, int? capacity)
+    /// <summary>A board as read, with the tube size it names (`tarn level` prints one) or the size asked for.</summary>
+    public sealed record Input(LevelData Board, int? Capacity);
+
+    /// <summary>
+    /// Reads <paramref name="text"/> (JSON, the path of a file holding it, or <see cref="STDIN"/>); a
+    /// <paramref name="capacity"/> given on the command line takes precedence over the board's own.
+    /// </summary>
+    public static Input Read(string text, int? capacity)
     {
         string json = text;
-        if (!text.TrimStart().StartsWith('{') && !text.TrimStart().StartsWith('[') && File.Exists(text))
+        if (text == STDIN)
+        {
+            try
+            {
+                using var stdin = Console.OpenStandardInput();
+                json = LimitedFile.ReadAllText(stdin);
+            }
+            catch (IOException e) { throw new UsageException($"--board: cannot read standard input: {e.Message}"); }
+            text = "standard input";
+        }
+        else if (!text.TrimStart().StartsWith('{') && !text.TrimStart().StartsWith('[') && File.Exists(text))
         {
             try { json = LimitedFile.ReadAllText(text); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -43,8 +62,14 @@ public static class BoardJson
         if (token is not JObject obj) throw new UsageException("--board: the board must be a JSON object");
 
         foreach (var p in obj.Properties())
-            if (p.Name is not ("numberTube" or "tubes") && !s_ReportFields.Contains(p.Name))
+            if (p.Name is not ("numberTube" or "tubes" or "capacity") && !s_ReportFields.Contains(p.Name))
                 throw new UsageException($"--board: unknown field '{p.Name}'");
+        if (obj["capacity"] is { } named)
+        {
+            if (named is not JValue { Type: JTokenType.Integer, Value: long size } || size < 1 || size > MAX_LAYERS)
+                throw new UsageException($"--board: capacity must be a whole number from 1 to {MAX_LAYERS}");
+            capacity ??= (int)size;
+        }
         // Integers beyond 64 bits parse as big integers: they are out of range like any other large one.
         if (obj["numberTube"] is not JValue { Type: JTokenType.Integer } nt) throw new UsageException("--board: numberTube must be a whole number");
         if (obj["tubes"] is not JArray tubes) throw new UsageException("--board: tubes must be a list of tubes");
@@ -74,7 +99,7 @@ public static class BoardJson
                 throw new UsageException($"--board: tube {i} holds {tube.liquids.Count} layers, more than the tube size {cap}");
             level.tubes.Add(tube);
         }
-        return level;
+        return new Input(level, capacity);
     }
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";

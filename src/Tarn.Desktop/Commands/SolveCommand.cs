@@ -9,7 +9,7 @@ namespace Tarn.Desktop;
 public sealed class SolveCommand : ICommand
 {
     public string Name => "solve";
-    public string Usage => "solve (--seed S --colors N --layers L | --board JSON_OR_FILE) [--first] [--time-limit SECONDS] [--max-try N] [--capacity C]";
+    public string Usage => "solve (--seed S --colors N --layers L | --board JSON_OR_FILE_OR_-) [--first] [--time-limit SECONDS] [--max-try N] [--capacity C]";
     public string Summary => "solve a board and print the moves [from, to, count]";
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -20,7 +20,7 @@ public sealed class SolveCommand : ICommand
         if (a.Has("--board"))
         {
             if (a.Has("--seed") || a.Has("--colors") || a.Has("--layers")) throw new UsageException("give either --board or --seed/--colors/--layers");
-            level = BoardJson.Read(a.String("--board")!, capacity);
+            (level, capacity) = BoardJson.Read(a.String("--board")!, capacity);
         }
         else
         {

@@ -15,6 +15,12 @@ public static class LimitedFile
     public static string ReadAllText(string path, int maxBytes = DEFAULT_MAX_BYTES)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return ReadAllText(stream, maxBytes);
+    }
+
+    /// <summary>The stream's UTF-8 text up to its end (a pipe, standard input), under the same limit.</summary>
+    public static string ReadAllText(Stream stream, int maxBytes = DEFAULT_MAX_BYTES)
+    {
         // Read up to one byte past the limit, whatever length the file claims: devices and pipes claim none.
         var bytes = new MemoryStream();
         var chunk = new byte[64 * 1024];

@@ -29,6 +29,23 @@ public class PuzzleCommandTests
         Assert.True((bool)bySeed["solved"]!);
     }
 
+    // The level's own tube size travels with it: a five-layer level is solved in five-layer tubes.
+    [Theory]
+    [InlineData("31")]
+    [InlineData("31 --set difficultyVersion=7 --set isDifficultyBSP=true")]
+    public void The_board_tarn_level_prints_is_solved_through_a_pipe(string levelArgs)
+    {
+        var tarn = Path.Combine(AppContext.BaseDirectory, "tarn");
+        var psi = new System.Diagnostics.ProcessStartInfo("/bin/sh", ["-c", $"'{tarn}' level {levelArgs} | '{tarn}' solve --board -"])
+        { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEnd();
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, stderr);
+        Assert.True((bool)JObject.Parse(stdout)["solved"]!, stdout);
+    }
+
     [Fact]
     public void MakerBoardCountsItsSteps()
     {
@@ -69,6 +86,7 @@ public class PuzzleCommandTests
     [InlineData("neither a JSON board nor a file", "solve", "--board", "not-a-board")]
     [InlineData("not a colour id", "solve", "--board", """{"numberTube":3,"tubes":[["a"]]}""")]
     [InlineData("unknown field", "solve", "--board", """{"numberTube":3,"tube":[]}""")]
+    [InlineData("capacity must be", "solve", "--board", """{"numberTube":3,"tubes":[],"capacity":"4"}""")]
     [InlineData("--capacity 3 is smaller", "solve", "--seed", "1", "--colors", "4", "--layers", "4", "--capacity", "3")]
     [InlineData("--colors must be between", "board", "--seed", "1", "--colors", "14", "--layers", "4")]
     [InlineData("--seed is required", "board", "--colors", "3", "--layers", "4")]
