@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tarn.Engine;
 
 namespace Tarn.Desktop;
 
@@ -11,6 +12,9 @@ public static class CommandLine
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+
+    /// <summary>Any command: print information lines on the terminal too, not only warnings and errors.</summary>
+    public const string VERBOSE = "--verbose";
 
     private static readonly ICommand[] s_Commands =
     [
@@ -40,6 +44,14 @@ public static class CommandLine
         foreach (var c in s_Commands)
             if (c.Name == name)
             {
+                var filter = Log.Filter;
+                // The tools' own information lines (the level maker's progress, the solver's summary)
+                // reach the terminal only when asked; their answer is on stdout.
+                if (name != "play")
+                {
+                    Log.Filter = rest.Contains(VERBOSE) ? LogFilter.Everything : LogFilter.WarningsAndErrors;
+                    rest = rest.Where(a => a != VERBOSE).ToArray();
+                }
                 try
                 {
                     return c.Run(rest, stdout, stderr);
@@ -50,6 +62,7 @@ public static class CommandLine
                     stderr.WriteLine($"usage: tarn {c.Usage}");
                     return ExitUsage;
                 }
+                finally { Log.Filter = filter; }
             }
         stderr.WriteLine($"tarn: unknown command '{name}'");
         stderr.Write(Usage());
@@ -64,6 +77,7 @@ public static class CommandLine
         w.WriteLine("usage:");
         w.WriteLine("  tarn --version            print the version");
         w.WriteLine("  tarn --help               print this help");
+        w.WriteLine($"  tarn COMMAND ... {VERBOSE}  also print information lines, not only warnings and errors");
         foreach (var c in s_Commands) w.WriteLine($"  tarn {c.Usage}\n      {c.Summary}");
         return w.ToString();
     }

@@ -46,6 +46,18 @@ public class PuzzleCommandTests
         Assert.True((bool)JObject.Parse(stdout)["solved"]!, stdout);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_makers_progress_reaches_the_terminal_only_when_asked(bool verbose)
+    {
+        string[] args = ["board", "--maker", "--seed", "43", "--colors", "5", "--layers", "4"];
+        var (exit, stdout, stderr) = ChildProcess.Run("tarn", verbose ? [.. args, "--verbose"] : args);
+        Assert.Equal(0, exit);
+        Assert.Equal(7, (int)JObject.Parse(stdout)["numberTube"]!);
+        Assert.Equal(verbose, stderr.Contains("End Shuffle Level"));
+    }
+
     [Fact]
     public void MakerBoardCountsItsSteps()
     {
