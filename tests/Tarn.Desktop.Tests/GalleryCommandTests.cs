@@ -32,4 +32,12 @@ public sealed class GalleryCommandTests
         Assert.Equal(CommandLine.ExitUsage, CommandLine.Run(line.Split(' '), new StringWriter(), stderr));
         Assert.Contains("usage: tarn gallery --out DIR", stderr.ToString());
     }
+
+    // The game's face is proportional; the dot font that stands in without one is not.
+    [Fact]
+    public void Sheet_labels_are_set_in_the_games_proportional_face()
+    {
+        var font = SheetFont.Game();
+        Assert.True(font.Measure("iiii", 3) < font.Measure("WWWW", 3) / 2);
+    }
 }

@@ -9,6 +9,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
     /// <summary>Liquid colours for the tube pictures.</summary>
 
     private static readonly Color Label = new(0.92f, 0.94f, 1f);
+    private readonly SheetFont m_Font = SheetFont.Game();
 
     public Sprite Tubes(int version)
     {
@@ -26,7 +27,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
                 float x = 20 + i * cellW + (cellW - tube.Width) / 2f, y = header + row * cellH + 20;
                 sheet.Draw(tube, (int)x, (int)y);
             }
-            PixelFont.Draw(sheet, $"{i} {TubeSkinFactory.Designs(version)[i].Name}", 20 + i * cellW + 10, header + cellH - 40, 3, Label);
+            m_Font.Draw(sheet, $"{i} {TubeSkinFactory.Designs(version)[i].Name}", 20 + i * cellW + 10, header + cellH - 40, 3, Label);
         }
         return sheet.ToSprite($"gallery/tubes_v{version}");
     }
@@ -51,7 +52,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
                 cell.Draw(t.ToSprite("preview"), 40 + k * 75, 300, t.Width * s, t.Height * s);
             }
             sheet.Draw(cell, x, y);
-            PixelFont.Draw(sheet, $"{(int)themes[i].themeType} {themes[i].name}", x, y + cellH + 10, 3, Label);
+            m_Font.Draw(sheet, $"{(int)themes[i].themeType} {themes[i].name}", x, y + cellH + 10, 3, Label);
         }
         return sheet.ToSprite("gallery/themes");
     }
@@ -78,7 +79,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
     }
 
     /// <summary>A theme's background at <paramref name="w"/> x <paramref name="h"/> (a 1080 x 1920 screen scaled down).</summary>
-    public static PixelCanvas Background(ThemeData.Param p, int w, int h)
+    public PixelCanvas Background(ThemeData.Param p, int w, int h)
     {
         float k = w / 1080f;
         var c = new PixelCanvas(w, h);
@@ -98,7 +99,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         c.Fill(Shape.RoundRect(-1, -1, w + 2, h + 2, 0), p.blurColor);
         if (p.backgroundTop != null) c.Draw(p.backgroundTop, 0, 0, w, p.backgroundTop.Height * k);
         int scale = Math.Max(3, w / 120);
-        PixelFont.Draw(c, "LEVEL 12", w / 2f - PixelFont.Measure("LEVEL 12", scale) / 2f, h / 8f, scale, p.textMainColor);
+        m_Font.Draw(c, "LEVEL 12", w / 2f - m_Font.Measure("LEVEL 12", scale) / 2f, h / 8f, scale, p.textMainColor);
         return c;
     }
 
@@ -119,21 +120,21 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
             int y = header + r * 260;
             sheet.Fill(Shape.RoundRect(10, y - 10, sheet.Width - 20, 240, 20), rows[r].Back);
             var text = rows[r].Back.R + rows[r].Back.G + rows[r].Back.B > 1.5f ? Color.FromHex("#1E2433") : Label;
-            PixelFont.Draw(sheet, rows[r].Name, 24, y, 3, text);
+            m_Font.Draw(sheet, rows[r].Name, 24, y, 3, text);
             for (int i = 0; i < rows[r].Colors.Count; i++)
             {
                 float x = gap + i * (sw + gap);
                 var col = rows[r].Colors[i];
                 sheet.Fill(Shape.RoundRect(x + 10, y + 40, sw - 20, 110, 18), col);
                 sheet.Fill(Shape.RoundRect(x + 10, y + 40, sw - 20, 18, 9), Color.Lerp(col, Color.White, 0.45f));
-                PixelFont.Draw(sheet, $"{i}", x + 14, y + 160, 3, text);
-                PixelFont.Draw(sheet, col.ToHex(), x + 14, y + 190, 2, text);
+                m_Font.Draw(sheet, $"{i}", x + 14, y + 160, 3, text);
+                m_Font.Draw(sheet, col.ToHex(), x + 14, y + 190, 2, text);
             }
         }
         float bx = sheet.Width - 2 * (sw + gap);
-        PixelFont.Draw(sheet, "HIDDEN", bx, 30, 3, Label);
+        m_Font.Draw(sheet, "HIDDEN", bx, 30, 3, Label);
         sheet.Fill(Shape.RoundRect(bx + 130, 20, sw, 44, 12), blind);
-        PixelFont.Draw(sheet, blind.ToHex(), bx + 140, 34, 2, Label);
+        m_Font.Draw(sheet, blind.ToHex(), bx + 140, 34, 2, Label);
         return sheet.ToSprite("gallery/colours");
     }
 
@@ -149,7 +150,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         for (int b = 0; b < ballRows; b++)
         {
             int y = header + b * cell;
-            PixelFont.Draw(sheet, b < resources.listBallSprite.Count ? $"{b} {BallArt.SetName(b)}" : "WHITE", 20, y + 50, 3, Label);
+            m_Font.Draw(sheet, b < resources.listBallSprite.Count ? $"{b} {BallArt.SetName(b)}" : "WHITE", 20, y + 50, 3, Label);
             for (int i = 0; i < liquids.Count; i++)
             {
                 float x = 240 + i * cell;
@@ -171,7 +172,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
             if (button != null && icon.Width == IconArt.Size && !icons[i].EndsWith("coin") && !icons[i].EndsWith("lock") && !icons[i].EndsWith("tick"))
                 sheet.Draw(button, x - 4, iy - 4, 104, 104);
             sheet.Draw(icon, x, iy, icon.Width, icon.Height);
-            PixelFont.Draw(sheet, icons[i]["icon/".Length..], x, iy + 110, 2, Label);
+            m_Font.Draw(sheet, icons[i]["icon/".Length..], x, iy + 110, 2, Label);
         }
         float uy = iy + cell + 60, ux = 20, rowH = 0;
         foreach (var name in ui)
@@ -179,7 +180,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
             var s = SpriteRegistry.Get(name)!;
             float w = s.Border.X > 0 ? s.Width * 1.6f : s.Width, h = s.Height;
             string label = name[3..];
-            float room = Math.Max(w, PixelFont.Measure(label, 2));
+            float room = Math.Max(w, m_Font.Measure(label, 2));
             if (ux + room > width - 20)
             {
                 ux = 20;
@@ -187,7 +188,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
                 rowH = 0;
             }
             DrawSliced(sheet, s, ux, uy, w, h);
-            PixelFont.Draw(sheet, label, ux, uy + h + 10, 2, Label);
+            m_Font.Draw(sheet, label, ux, uy + h + 10, 2, Label);
             ux += room + 30;
             rowH = Math.Max(rowH, h);
         }
@@ -205,7 +206,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         var dark = Color.FromHex("#2B3350");
         Centred(c, "LEVEL COMPLETE", 300, 4, dark);
         c.Draw(SpriteRegistry.Get("icon/coin")!, 170, 385, 80, 80);
-        PixelFont.Draw(c, "+50", 265, 405, 6, Color.FromHex("#F0A81A"));
+        m_Font.Draw(c, "+50", 265, 405, 6, Color.FromHex("#F0A81A"));
         DrawSliced(c, SpriteRegistry.Get("ui/button_green")!, 140, 530, 260, 96);
         Centred(c, "NEXT", 560, 5, Color.White);
         c.Draw(SpriteRegistry.Get("ui/button_round")!, 440, 230, 72, 72);
@@ -213,8 +214,8 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         return c.ToSprite("gallery/popup");
     }
 
-    private static void Centred(PixelCanvas c, string text, float y, int scale, Color color) =>
-        PixelFont.Draw(c, text, (c.Width - PixelFont.Measure(text, scale)) / 2f, y, scale, color);
+    private void Centred(PixelCanvas c, string text, float y, int scale, Color color) =>
+        m_Font.Draw(c, text, (c.Width - m_Font.Measure(text, scale)) / 2f, y, scale, color);
 
     // Nine-slice drawing: corners at their size, edges and middle stretched.
     private static void DrawSliced(PixelCanvas c, Sprite s, float x, float y, float w, float h)
@@ -241,11 +242,11 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         return new Sprite(s.Name, w, h, px);
     }
 
-    private static PixelCanvas Sheet(int w, int h, string title)
+    private PixelCanvas Sheet(int w, int h, string title)
     {
         var c = new PixelCanvas(w, h);
         c.FillAll(SheetBack);
-        PixelFont.Draw(c, title, 20, 20, 4, Label);
+        m_Font.Draw(c, title, 20, 20, 4, Label);
         return c;
     }
 }
