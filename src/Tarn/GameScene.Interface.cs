@@ -20,6 +20,7 @@ public static partial class GameScene
         var gameplayUi = BuildGameplayBars(root);
         BuildHintBar(gameplayUi, gameplayUi.bottomBar!.Object);
         uiGroup.gamePlayUIGroupOld = gameplayUi;
+        uiGroup.topBar = BuildTopBar(root);
         // The win's confetti celebrates over the board, under the level-complete screens.
         var confetti = Stretched(root, "Confetti");
         for (int i = 0; i < 6; i++)
@@ -31,6 +32,7 @@ public static partial class GameScene
         popups.AddComponent<GroupPopup>();
         BuildLevelComplete(popups);
         BuildHintPopups(popups);
+        BuildLivePopup(popups);
         BuildEffects(root, gameplayUi);
 
         uiGroup.lockAllClick = ClickBlocker.Create(root);

@@ -25,6 +25,8 @@ public static partial class GameScene
     [
         typeof(ServicesController),
         typeof(DataController),
+        // Ahead of the game controller, so the popups it passes the tick on to see the lives already counted.
+        typeof(CountdownController),
         typeof(GameController),
         typeof(LevelCompleteController),
         typeof(SoundController),

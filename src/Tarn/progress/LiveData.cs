@@ -60,5 +60,42 @@ public sealed class LiveData
     /// <summary>Adds the lives regenerated while nobody counted (the app was closed).</summary>
     public void CheckAddLife() => AddLife(LiveCountdown.GetCountDoneTimes(LiveConfig().countdownTime));
 
+    public void AddMaxLife() => AddLife(LiveConfig().maxLive);
+
+    /// <summary>Switching on fills the stock and starts the mode's countdown; either way the change is announced.</summary>
+    public void SetInfinite(bool isInfinite)
+    {
+        this.isInfinite = isInfinite;
+        if (isInfinite)
+        {
+            InfiniteCountdown.SetTimeDone(LiveConfig().countdownInfiniteTime);
+            isIngame = false;
+            AddMaxLife();
+        }
+        EventController.RaiseEvent(EventList.GamePlay.ON_CHANGE_INFINITE_LIVE, new EventParam());
+    }
+
+    /// <summary>Marks a level that costs a life as running (or not); the infinite mode charges nothing, so it marks nothing.</summary>
+    public void SetIngame(bool isIngame)
+    {
+        if (!isInfinite) this.isIngame = isIngame;
+    }
+
+    /// <summary>Leaving a level that was marked running costs its life.</summary>
+    public void CheckQuitIngame()
+    {
+        if (!isIngame) return;
+        UseLife();
+        if (!isInfinite) isIngame = false;
+    }
+
+    public int GetCoinRefill() => LiveConfig().goldRefill;
+
+    /// <summary>The countdown the player is waiting for: the infinite mode's end, or the next life.</summary>
+    [JsonIgnore]
+    public TimeCountDown ShownCountdown => isInfinite ? InfiniteCountdown : LiveCountdown;
+
     private TimeCountDown LiveCountdown => countDownLive ??= new TimeCountDown(isCountLoop: true);
+
+    private TimeCountDown InfiniteCountdown => countDownInfinite ??= new TimeCountDown(isCountLoop: false);
 }

@@ -104,12 +104,8 @@ public sealed class PlayerSecret
             return;
         }
         liveData.CompleteCountdowns();
-        if (liveData.isIngame)
-        {
-            // The app ended during a level: that level costs its life now.
-            liveData.UseLife();
-            if (!liveData.isInfinite) liveData.isIngame = false;
-        }
+        // The app ended during a level: that level costs its life now.
+        liveData.CheckQuitIngame();
         liveData.CheckAddLife();
     }
 

@@ -21,6 +21,7 @@ public static class GameArt
         r.listBallSprite = BallArt.Build();
         r.ballWhiteSprite = BallArt.BuildWhiteBall();
         IconArt.Build();
+        LiveArt.Build();
         PanelArt.Build();
         EffectArt.Build();
         LevelCompleteArt.Build();
