@@ -33,13 +33,7 @@ public static partial class GameScene
         AddImage(o, "ui/panel_dark", new Color(1, 1, 1, 0.92f), sliced: true).RaycastTarget = true;
         bar.btnBar = o.AddComponent<Button>();
 
-        var heart = Placed(o, "Heart", new Vector2(-118, 4), new Vector2(120, 120));
-        AddImage(heart, "icon/heart", Color.White);
-        bar.txtLive = AddText(Placed(heart, "Amount", new Vector2(0, 2), new Vector2(80, 60)), "", 44);
-        var infinite = Placed(heart, "Infinite", new Vector2(0, 4), new Vector2(64, 64));
-        AddImage(infinite, "icon/infinite", Color.White);
-        bar.infiniteIcon = infinite;
-        infinite.SetActive(false);
+        (bar.txtLive, bar.infiniteIcon) = StockHeart(o, new Vector2(-118, 4), 120f);
 
         bar.txtCountdown = AddText(Placed(o, "Countdown", new Vector2(28, 0), new Vector2(190, 70)), "", 44);
         bar.txtCountdown.AutoSize = true;
@@ -63,13 +57,7 @@ public static partial class GameScene
         var buy = Stretched(panel, "BuyLiveGroup");
         popup.buyLiveGroup = buy;
         popup.txtBuyLiveTitle = PanelLabel(buy, "Title", new Vector2(0, 330), new Vector2(600, 110), PopupLive.TITLE_MORE, 72);
-        var heart = Placed(buy, "Heart", new Vector2(0, 110), new Vector2(260, 260));
-        AddImage(heart, "icon/heart", Color.White);
-        popup.txtLive = AddText(Placed(heart, "Amount", new Vector2(0, 6), new Vector2(180, 130)), "", 104);
-        var infinite = Placed(heart, "Infinite", new Vector2(0, 10), new Vector2(150, 150));
-        AddImage(infinite, "icon/infinite", Color.White);
-        popup.infiniteIcon = infinite;
-        infinite.SetActive(false);
+        (popup.txtLive, popup.infiniteIcon) = StockHeart(buy, new Vector2(0, 110), 260f);
         popup.txtDescription = PanelLabel(buy, "Description", new Vector2(0, -60), new Vector2(600, 70), PopupLive.NEXT_LIVE_IN, 44, bold: false);
         var well = Placed(buy, "CountdownWell", new Vector2(0, -150), new Vector2(320, 96));
         AddImage(well, "ui/panel_dark", Color.White, sliced: true);
@@ -109,6 +97,18 @@ public static partial class GameScene
         restart.SetActive(false);
 
         o.SetActive(false);
+    }
+
+    /// <summary>A heart of the given size with the stock written on it, or the infinity sign (hidden) in its place.</summary>
+    private static (Text Amount, SceneObject Infinite) StockHeart(SceneObject parent, Vector2 position, float size)
+    {
+        var heart = Placed(parent, "Heart", position, new Vector2(size, size));
+        AddImage(heart, "icon/heart", Color.White);
+        var amount = AddText(Placed(heart, "Amount", new Vector2(0, size * 0.02f), new Vector2(size * 0.68f, size * 0.5f)), "", size * 0.38f);
+        var infinite = Placed(heart, "Infinite", new Vector2(0, size * 0.035f), new Vector2(size * 0.56f, size * 0.56f));
+        AddImage(infinite, "icon/infinite", Color.White);
+        infinite.SetActive(false);
+        return (amount, infinite);
     }
 
     private static Text PanelLabel(SceneObject parent, string name, Vector2 position, Vector2 size, string value, float fontSize, bool bold = true)
