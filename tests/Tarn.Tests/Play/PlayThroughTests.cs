@@ -63,9 +63,12 @@ public sealed class PlayThroughTests
             if (roll < 3) w.Controller.OnUndoClick();
             else if (roll < 4 && !w.Player.isAddOneTube) w.Controller.OnAddTubeClick();
             else w.Tap(random.Next(w.Active.Count));
-            w.Host.Step(random.Next(0, 12), Delta / 2);
-            foreach (var tube in w.Active)
-                Assert.True(tube.liquidCount <= tube.MaxLiquidPerTube, $"tube {tube.Id} holds {tube.liquidCount} layers");
+            AssertViewsShowTheModel(w, counts);
+            for (int frame = random.Next(0, 12); frame > 0; frame--)
+            {
+                w.Host.Step(1, Delta / 2);
+                AssertViewsShowTheModel(w, counts);
+            }
             if (w.Controller.IsWin()) break;
         }
         w.Settle(Delta);
@@ -82,6 +85,39 @@ public sealed class PlayThroughTests
         Assert.Equal(1f, Tweens.TimeScale);
         Assert.Equal(counts, ColourCounts(w));
         AssertBoardSound(w, colours);
+    }
+
+    /// <summary>
+    /// Every frame: the board holds every colour once (layers poured and not yet given up by their
+    /// source count once), no tube holds more than it can, and every tube that nothing moves shows
+    /// exactly its board tube, layer by layer and colour by colour.
+    /// </summary>
+    private static void AssertViewsShowTheModel(GameWorld w, Dictionary<int, int> counts)
+    {
+        var play = w.Play;
+        var held = new Dictionary<int, int>();
+        foreach (var tube in play.Board)
+        {
+            Assert.True(tube.Layers.Count + tube.LayersInFlight <= tube.Capacity, "a tube holds or expects more than it can");
+            foreach (int c in tube.Layers) held[c] = held.GetValueOrDefault(c) + 1;
+        }
+        foreach (var pour in play.Pours)
+            if (pour.IsLanded && !pour.IsStreamEnded) held[pour.Color] -= pour.Layers;
+        Assert.Equal(counts, held.Where(p => p.Value != 0).OrderBy(p => p.Key).ToDictionary(p => p.Key, p => p.Value));
+
+        var colors = GameWorld.Config.colorData;
+        foreach (var tube in w.Active)
+        {
+            bool moving = tube == play.Source || play.Pours.Any(p => p.Source == tube || p.Target == tube) || tube.IsLockTubeWhenReturn
+                || tube.m_LiquidOutTween != null || tube.m_LiquidInTween != null || tube.m_LiquidInTweenWaterBall != null;
+            if (moving) continue;
+            var layers = tube.Model.Layers;
+            for (int i = 0; i < tube.Liquids.Count; i++)
+            {
+                Assert.True(i < layers.Count == tube.Liquids[i].Object.ActiveSelf, $"tube {tube.Id} shows layer {i} wrongly at rest: model [{string.Join(",", layers)}], shown [{string.Join(",", tube.Liquids.Select(l => l.Object.ActiveSelf ? 1 : 0))}], hand {play.Hand} {play.Source?.Id} ball {play.Ball != null} pours {play.Pours.Count} moves {w.Game.countMove}");
+                if (i < layers.Count) Assert.Equal(colors.GetColor(layers[i], w.Game.isColorNightV1), tube.Liquids[i].Color);
+            }
+        }
     }
 
     private static IReadOnlyList<Move> Solve(GameWorld w)

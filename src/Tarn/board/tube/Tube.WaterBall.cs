@@ -15,6 +15,8 @@ public sealed partial class Tube
     /// <summary>Raises this tube's top layer as <paramref name="ball"/>; <paramref name="onDone"/> runs when it waits above the mouth.</summary>
     public void AnimChooseTubeWaterBall(Image ball, Action? onDone)
     {
+        // A refused ball still dropping back lands first: landing later, it would show the layer that rises now.
+        Finish(ref m_LiquidInTweenWaterBall);
         ResetAllWater();
         var top = TopLiquid;
         int count = liquidCount;
