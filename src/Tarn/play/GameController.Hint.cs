@@ -22,8 +22,6 @@ public sealed partial class GameController
     public const int HINT_MOVES = 5;
     /// <summary>The loading popup shows only when the search takes longer than this, so a quick answer does not flash it.</summary>
     public const float HINT_LOADING_DELAY_SECONDS = 0.2f;
-    /// <summary>Longest wait for the last replayed pour to come to rest.</summary>
-    public const float HINT_SETTLE_SECONDS = 5f;
 
     private Routine? m_HintRoutine;
     private bool m_IsHintRunning;
@@ -119,26 +117,17 @@ public sealed partial class GameController
 
         onComplete?.Invoke(HintResult.HaveResult);
         SetHintBlocker(true, showLoading: false);
-        solver.SolutionPlayer = new HintSolutionPlayer(this, Config.animData, m_IsWaterBall);
+        solver.SolutionPlayer = new HintSolutionPlayer(this, Play, m_IsWaterBall);
         bool replayed = false;
+        // The replay's last wait ends when its last pour has: the board is read at rest.
         solver.RunResult(HINT_MOVES, () => replayed = true);
         while (!replayed) yield return null;
-
-        // The last pour may still be running when the replay's wait ends; the board is read at rest.
-        float settle = 0f;
-        while (!IsBoardAtRest() && settle < HINT_SETTLE_SECONDS)
-        {
-            yield return null;
-            settle += Time.UnscaledDeltaTime;
-        }
-        // A replayed tap that found the board still moving may have left a tube lifted.
-        if (!Play.IsBusy) PutBackHand();
+        // A replayed tap the board refused may have left a tube lifted.
+        PutBackHand();
         onRunResultDone?.Invoke();
         SetHintBlocker(false);
         m_IsHintRunning = false;
     }
-
-    private bool IsBoardAtRest() => !Play.IsBusy;
 
     /// <summary>Ends a running hint at once (a new level starts): no more taps, the input free again.</summary>
     public void StopHint()

@@ -365,6 +365,30 @@ public sealed class HintTests
         Assert.False(w.Play.IsBusy);
     }
 
+    [Theory]
+    [InlineData(Normal)]
+    [InlineData(Ball)]
+    public void The_replay_taps_again_only_when_the_last_pour_has_ended_however_slow_the_pours_run(string mode)
+    {
+        using var w = new GameWorld(level: 12, settings: Mode(mode));
+        w.PressHint();
+        // Pours at a fifth of their speed: a replay that waited by the clock would tap into running pours.
+        for (int i = 0; i < 20000 && w.Controller.IsHintRunning; i++)
+        {
+            if (!w.Controller.m_AutoSolve!.IsHaveResult) Thread.Sleep(1);
+            Tweens.TimeScale = 0.2f;
+            w.Host.Step();
+        }
+        Tweens.TimeScale = 1f;
+        Assert.False(w.Controller.IsHintRunning, "the hint never ended");
+
+        var moves = w.Controller.m_AutoSolve!.BestSolve.Take(GameController.HINT_MOVES).ToList();
+        int pours = mode == Ball ? moves.Sum(m => m.countBallMove) : moves.Count;
+        Assert.Equal(pours, w.Game.countMove);
+        Assert.Null(w.Play.Source);
+        Assert.False(w.Play.IsBusy);
+    }
+
     /// <summary>Holds the solver's worker at its first visited state until released.</summary>
     private sealed class GatedStates : IVisitedStates
     {

@@ -240,8 +240,10 @@ public sealed class AutoSolve : Component
             {
                 player.TubeClickAction(move.x);
                 yield return new WaitForSeconds(player.WaitAfterLift + 0.1f);
+                if (player.WaitUntilReady() is { } lifted) yield return lifted;
                 player.TubeClickAction(move.y);
                 yield return new WaitForSeconds(player.WaitAfterPour(pours == 1 ? move.countBallMove : 1) + 0.1f);
+                if (player.WaitUntilReady() is { } poured) yield return poured;
             }
             stepCount++;
             if (isStepLimit && stepCount >= maxStep)

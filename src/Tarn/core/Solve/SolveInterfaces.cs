@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Tarn.Solve;
 
 /// <summary>Where developer searches show their progress (a button of the cheat console).</summary>
@@ -7,8 +9,8 @@ public interface ISolveProgressDisplay
 }
 
 /// <summary>
-/// Plays a solution on the live board as taps. The game controller implements it with its tap
-/// handling and its animation timings.
+/// Plays a solution on the live board as taps. The game's hint implements it with its tap handling;
+/// after every tap the replay waits the seconds asked, then as long as <see cref="WaitUntilReady"/> runs.
 /// </summary>
 public interface ISolutionPlayer
 {
@@ -20,4 +22,7 @@ public interface ISolutionPlayer
 
     /// <summary>Tap pairs that carry a move of <paramref name="countBallMove"/> layers: one, unless each pour carries a single layer.</summary>
     int PoursPerMove(int countBallMove) => 1;
+
+    /// <summary>Runs (as a nested routine) until the board is ready for the next tap; none to go on at once.</summary>
+    IEnumerator? WaitUntilReady() => null;
 }

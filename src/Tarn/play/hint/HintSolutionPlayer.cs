@@ -1,21 +1,26 @@
+using System.Collections;
 using Tarn.Solve;
 
 namespace Tarn;
 
 /// <summary>
-/// Plays the solver's moves on the live board through the game controller's own taps, waiting as
-/// long as the pour animations take, so a hinted move looks exactly like the player's. In the
+/// Plays the solver's moves on the live board through the game controller's replay taps. It does
+/// not wait by the clock: each next tap comes when the level play has come to rest (the tube is up,
+/// the pour has ended), so a hinted move looks exactly like the player's at any speed. In the
 /// water-ball mode a tap pair carries one layer, so a move of several layers takes several pairs.
 /// </summary>
-public sealed class HintSolutionPlayer(GameController controller, AnimationData animData, bool isWaterBall) : ISolutionPlayer
+public sealed class HintSolutionPlayer(GameController controller, LevelPlay play, bool isWaterBall) : ISolutionPlayer
 {
     public void TubeClickAction(int tubeIndex) => controller.TubeClickAction(tubeIndex);
 
-    public float WaitAfterLift => animData.timeTubeMoveUp;
+    public float WaitAfterLift => 0f;
 
-    public float WaitAfterPour(int count) => isWaterBall
-        ? (Tube.BALL_OVER_TIME + Tube.BALL_DROP_TIME) * count
-        : animData.timeTubeReturn + animData.timeTubeMoveToDesPos + animData.timeLiquidOut * count;
+    public float WaitAfterPour(int count) => 0f;
 
     public int PoursPerMove(int countBallMove) => isWaterBall ? countBallMove : 1;
+
+    public IEnumerator WaitUntilReady()
+    {
+        while (play.IsBusy) yield return null;
+    }
 }
