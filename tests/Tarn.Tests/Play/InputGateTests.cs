@@ -44,7 +44,7 @@ public sealed class InputGateTests
         Hammer(g);
 
         Assert.Equal(board, g.Board());
-        Assert.Equal(LevelStatus.Won, g.Play.Status);
+        Assert.True(LevelStatus.Won == g.Play.Status, $"the {look} lets the board back into play");
         Assert.Null(g.Play.Source);
         Assert.Equal(moves, g.Game.countMove);
         Assert.Equal(0, g.Controller.resetLevelTimes);
