@@ -12,23 +12,30 @@ public sealed class GameBootException(string message, Exception? inner = null) :
 /// </summary>
 public static class GameBoot
 {
+    private static DataFolderLock? s_FolderLock;
+
     /// <summary>Prepares the run; <paramref name="dataDir"/> overrides the data folder when given.</summary>
     public static GameConfig Prepare(string? dataDir)
     {
         try
         {
             if (dataDir != null) DataFolder.Override(dataDir);
+            // Held before anything is read: a second game on the folder stops here and touches nothing.
+            s_FolderLock = DataFolderLock.Acquire(DataFolder.Path);
             Log.OpenFile(DataFolder.LogFilePath);
-            KeyValueStore.Current = new SqliteKeyValueStore(DataFolder.SettingsStorePath);
+            // Saves are written behind the frame, so neither the disk nor another process's lock stalls play.
+            KeyValueStore.Current = new SqliteKeyValueStore(DataFolder.SettingsStorePath, StoreMode.WriteBehind);
             _ = BuildSettings.Current;
             return LoadDesignerData();
         }
         catch (AssetException e)
         {
+            Shutdown();
             throw new GameBootException($"designer data: {e.Message}", e);
         }
-        catch (DataFolderException e)
+        catch (Exception e) when (e is DataFolderException or DataFolderInUseException)
         {
+            Shutdown();
             throw new GameBootException(e.Message, e);
         }
     }
@@ -48,5 +55,7 @@ public static class GameBoot
         if (KeyValueStore.Current is IDisposable store) store.Dispose();
         KeyValueStore.Current = new MemoryKeyValueStore();
         Log.CloseFile();
+        s_FolderLock?.Dispose();
+        s_FolderLock = null;
     }
 }

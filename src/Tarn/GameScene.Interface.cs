@@ -36,6 +36,7 @@ public static partial class GameScene
         BuildEffects(root, gameplayUi);
 
         uiGroup.lockAllClick = ClickBlocker.Create(root);
+        BuildSaveNotice(root);
         return gameplayUi;
     }
 

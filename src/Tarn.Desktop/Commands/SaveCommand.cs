@@ -6,9 +6,10 @@ namespace Tarn.Desktop;
 
 /// <summary>
 /// `tarn save show|reset`: the player record and the services record in the data folder's store.
-/// `show` prints them as the game would load them, and which records have an unreadable stored text
-/// kept aside; it writes nothing. `reset` copies the store file aside and then deletes both records.
-/// Run either while the game is not running.
+/// `show` opens the store read-only and changes nothing, not even a damaged file or a missing
+/// folder: it prints each record as stored, what the load rules would change in it, and the
+/// unreadable stored texts kept aside so far. `reset` refuses while a game holds the folder, copies
+/// the store file aside and then deletes both records.
 /// </summary>
 public sealed class SaveCommand : ICommand
 {
@@ -71,32 +72,74 @@ public sealed class SaveCommand : ICommand
 
     private static int Show(TextWriter stdout)
     {
-        var path = DataFolder.SettingsStorePath;
-        using var store = File.Exists(path) ? new SqliteKeyValueStore(path) : null;
-        KeyValueStore.Current = store ?? (IKeyValueStore)new MemoryKeyValueStore();
+        // The folder is not created, and the store is not fixed or moved: this command only looks.
+        var path = Path.Combine(DataFolder.Choose(), DataFolder.SETTINGS_FILE);
+        using var store = new SqliteKeyValueStore(path, StoreMode.ReadOnly);
+        KeyValueStore.Current = store;
 
         var json = new JsonModule();
-        var secure = new SecurePrefsModule(json);
         Pool.Set(GameConfigLoader.Load());
-        var serviceData = secure.GetObject(ServicesController.SERVICE_DATA_KEY, new ServiceData());
+        var service = Stored<ServiceData>(ServicesController.SERVICE_DATA_KEY, json);
+        var serviceData = service.Record ?? new ServiceData();
         Pool.Set(serviceData);
-        var player = secure.GetObject(DataController.PLAYER_DATA_KEY, new PlayerSecret());
-        player.AfterInit();
+        var player = Stored<PlayerSecret>(DataController.PLAYER_DATA_KEY, json);
+        // The record as a start of the game would complete it.
+        var loaded = player.Record ?? new PlayerSecret();
+        loaded.AfterInit();
+        loaded.lastVersion = AppVersion.Current;
 
-        var unreadable = new JArray(s_Records.Where(k => KeyValueStore.Current.HasKey(SecurityPrefs.UnreadableKey(k))));
+        var kept = new JObject();
+        foreach (var key in s_Records)
+            if (SecurityPrefs.KeptUnreadable(key) is { Count: > 0 } copies) kept[key] = new JArray(copies);
         var answer = new JObject
         {
             ["store"] = File.Exists(path) ? path : null,
-            ["playerData"] = JToken.Parse(json.ToJson(player)),
-            ["serviceData"] = JToken.Parse(json.ToJson(serviceData)),
-            ["unreadableTextKept"] = unreadable,
+            ["storeFault"] = File.Exists(path) ? store.OpenFault : null,
+            ["playerData"] = player.AsStored,
+            ["playerDataFault"] = player.Fault,
+            ["playerDataLoadChanges"] = Changes(player.AsStored as JObject, JObject.Parse(json.ToJson(loaded))),
+            ["serviceData"] = service.AsStored,
+            ["serviceDataFault"] = service.Fault,
+            ["unreadableTextKept"] = kept,
         };
         stdout.WriteLine(answer.ToString(Formatting.Indented));
         return CommandLine.ExitOk;
     }
 
+    /// <summary>One record as stored: its JSON, the record read from it, or why it cannot be read.</summary>
+    private sealed record StoredRecord<T>(JToken? AsStored, T? Record, string? Fault) where T : class;
+
+    private static StoredRecord<T> Stored<T>(string key, JsonModule json) where T : class
+    {
+        var text = SecurityPrefs.PeekSecurityValue(key, out var fault);
+        if (text == null) return new StoredRecord<T>(null, null, fault);
+        try
+        {
+            return new StoredRecord<T>(JToken.Parse(text), json.FromJson<T>(text), null);
+        }
+        catch (JsonException e)
+        {
+            return new StoredRecord<T>(null, null, $"is not valid JSON for {typeof(T).Name} ({e.Message})");
+        }
+    }
+
+    /// <summary>The members the load rules give another value than the stored one: {member: {stored, loaded}}.</summary>
+    private static JObject Changes(JObject? stored, JObject loaded)
+    {
+        var changes = new JObject();
+        foreach (var p in loaded.Properties())
+        {
+            var before = stored?[p.Name];
+            if (before != null && JToken.DeepEquals(before, p.Value)) continue;
+            changes[p.Name] = new JObject { ["stored"] = before?.DeepClone(), ["loaded"] = p.Value.DeepClone() };
+        }
+        return changes;
+    }
+
     private static int Reset(TextWriter stdout)
     {
+        // A running game would write its own copy back over the reset at its next save.
+        using var held = DataFolderLock.Acquire(DataFolder.Path);
         var path = DataFolder.SettingsStorePath;
         string? copy = null;
         if (File.Exists(path))

@@ -17,4 +17,10 @@ public interface IKeyValueStore
     void DeleteKey(string key);
     void DeleteAll();
     void Save();
+
+    /// <summary>Every key that holds a value, for tools that list what is kept.</summary>
+    IEnumerable<string> Keys { get; }
+
+    /// <summary>What keeps the store from holding its values on disk right now; null when nothing does.</summary>
+    StoreProblem? Problem { get; }
 }

@@ -17,6 +17,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public void DeleteKey(string key) => m_Values.Remove(key);
     public void DeleteAll() => m_Values.Clear();
     public void Save() => SaveCount++;
+    public IEnumerable<string> Keys => m_Values.Keys;
+    public StoreProblem? Problem => null;
 
     private T Read<T>(string key, T defaultValue)
     {

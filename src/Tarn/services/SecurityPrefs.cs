@@ -6,8 +6,9 @@ namespace Tarn;
 /// <summary>
 /// The protected layer over the key/value store: every value is sealed with its digest and
 /// encrypted, under a hidden storage key. A value that is damaged or altered reads as missing; its
-/// stored text is first copied aside (<see cref="UnreadableKey"/>) so that a later save of fresh
-/// values cannot destroy what support might still recover.
+/// stored text is first copied aside, under a key named by the time (<see cref="KeptUnreadable"/>),
+/// so that a later save of fresh values, or a later damage, cannot destroy what support might still
+/// recover.
 /// </summary>
 public static class SecurityPrefs
 {
@@ -22,8 +23,12 @@ public static class SecurityPrefs
 
     private static IKeyValueStore Store => KeyValueStore.Current;
 
-    /// <summary>The raw key that holds the unreadable stored text of <paramref name="key"/>, once one was met.</summary>
-    public static string UnreadableKey(string key) => Cipher.StorageKey(key) + ".unreadable";
+    /// <summary>The start of the raw keys that hold unreadable stored texts of <paramref name="key"/>.</summary>
+    public static string UnreadablePrefix(string key) => Cipher.StorageKey(key) + ".unreadable-";
+
+    /// <summary>The raw keys of every unreadable text of <paramref name="key"/> kept so far, oldest first.</summary>
+    public static IReadOnlyList<string> KeptUnreadable(string key) =>
+        Store.Keys.Where(k => k.StartsWith(UnreadablePrefix(key), StringComparison.Ordinal)).Order(StringComparer.Ordinal).ToList();
 
     public static void SetSecurityValue(string key, string value) =>
         Store.SetString(Cipher.StorageKey(key), Cipher.Seal(value));
@@ -31,12 +36,21 @@ public static class SecurityPrefs
     /// <summary>The stored value, or the empty text when there is none or it cannot be trusted.</summary>
     public static string GetSecurityValue(string key)
     {
-        var stored = Store.GetString(Cipher.StorageKey(key), "");
-        if (stored.Length == 0) return "";
-        var value = Cipher.Open(stored, out var fault);
+        var value = PeekSecurityValue(key, out var fault);
         if (value != null) return value;
-        KeepUnreadable(key, fault!);
+        if (fault != null) KeepUnreadable(key, fault);
         return "";
+    }
+
+    /// <summary>
+    /// The stored value without keeping anything aside, for tools that must change nothing: null with
+    /// no fault when nothing is stored, null with the fault when the stored text cannot be trusted.
+    /// </summary>
+    public static string? PeekSecurityValue(string key, out string? fault)
+    {
+        fault = null;
+        var stored = Store.GetString(Cipher.StorageKey(key), "");
+        return stored.Length == 0 ? null : Cipher.Open(stored, out fault);
     }
 
     /// <summary>
@@ -46,8 +60,16 @@ public static class SecurityPrefs
     public static void KeepUnreadable(string key, string fault)
     {
         var stored = Store.GetString(Cipher.StorageKey(key), "");
-        Store.SetString(UnreadableKey(key), stored);
-        Log.Error($"Stored value '{key}' {fault}; it reads as missing and its text is kept under '{UnreadableKey(key)}'");
+        // The same damaged text met again (every read meets it) is kept once.
+        var kept = KeptUnreadable(key).FirstOrDefault(k => Store.GetString(k) == stored);
+        if (kept == null)
+        {
+            var stamp = UnreadablePrefix(key) + WallClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            kept = stamp;
+            for (int n = 2; Store.HasKey(kept); n++) kept = $"{stamp}-{n}";
+            Store.SetString(kept, stored);
+        }
+        Log.Error($"Stored value '{key}' {fault}; it reads as missing and its text is kept under '{kept}'");
     }
 
     public static void SetString(string key, string value) => SetSecurityValue(key, value);

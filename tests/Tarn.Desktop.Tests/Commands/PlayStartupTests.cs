@@ -58,6 +58,22 @@ public sealed class PlayStartupTests : IDisposable
         Assert.Single(stderr.TrimEnd().Split('\n'));
     }
 
+    [Fact]
+    public void A_second_game_on_a_held_folder_says_so_in_one_line_and_touches_nothing()
+    {
+        using (DataFolderLock.Acquire(m_Dir))
+        {
+            var (code, stdout, stderr) = Play();
+            Assert.Equal((CommandLine.ExitFailure, ""), (code, stdout));
+            Assert.Equal($"tarn: the data folder '{m_Dir}' is in use by another running Tarn", stderr.TrimEnd());
+            Assert.Equal([DataFolderLock.LOCK_FILE], Directory.GetFileSystemEntries(m_Dir).Select(Path.GetFileName));
+            // The read-only commands still work beside the running game.
+            Assert.Equal(CommandLine.ExitOk, CommandLine.Run(["save", "show", "--data-dir", m_Dir], new StringWriter(), new StringWriter()));
+            Assert.Equal(CommandLine.ExitOk, CommandLine.Run(["level", "3"], new StringWriter(), new StringWriter()));
+        }
+        Assert.Equal(CommandLine.ExitOk, Play().Code);
+    }
+
     [Theory]
     [InlineData("'1' is not a valid bool", "--set", "isWaterBall=1")]
     [InlineData("'noSuchSwitch' is not a bool, int or float field", "--set", "noSuchSwitch=true")]

@@ -41,33 +41,63 @@ public sealed class SaveCommandTests : IDisposable
     }
 
     [Fact]
-    public void Show_prints_the_default_record_for_a_fresh_folder_and_again_after_tampering_keeping_the_text()
+    public void Show_prints_the_records_as_stored_and_what_loading_would_change()
     {
-        var (code, output, error) = Run("show");
-        Assert.Equal((0, ""), (code, error));
-        var fresh = JObject.Parse(output);
-        Assert.Equal(0, (int)fresh["playerData"]!["level"]!);
-        Assert.Equal(10, (int)fresh["playerData"]!["liveData"]!["liveAmount"]!);
-        Assert.Equal([0], fresh["playerData"]!["unlockedTube"]!.Values<int>());
-        Assert.False(File.Exists(StorePath));
+        var unmade = Path.Combine(m_Dir, "not-yet");
+        var stdout = new StringWriter();
+        Assert.Equal(0, CommandLine.Run(["save", "show", "--data-dir", unmade], stdout, new StringWriter()));
+        var fresh = JObject.Parse(stdout.ToString());
+        Assert.Equal(JTokenType.Null, fresh["store"]!.Type);
+        Assert.Equal(JTokenType.Null, fresh["playerData"]!.Type);
+        Assert.Equal(10, (int)fresh["playerDataLoadChanges"]!["liveData"]!["loaded"]!["liveAmount"]!);
+        Assert.False(Directory.Exists(unmade));
 
         WithStore(_ => new SecurePrefsModule(new JsonModule()).SetObject(DataController.PLAYER_DATA_KEY, new PlayerSecret { level = 30, money = 500 }));
-        Assert.Equal(30, (int)JObject.Parse(Run("show").Out)["playerData"]!["level"]!);
+        var stored = JObject.Parse(Run("show").Out);
+        Assert.Equal(30, (int)stored["playerData"]!["level"]!);
+        // Stored without lives: the load rules give it ten, and say so apart from the stored record.
+        Assert.Equal(JTokenType.Null, stored["playerData"]!["liveData"]!.Type);
+        Assert.Equal(10, (int)stored["playerDataLoadChanges"]!["liveData"]!["loaded"]!["liveAmount"]!);
+        Assert.Null(stored["playerDataLoadChanges"]!["level"]);
+    }
 
-        string tampered = "";
+    [Fact]
+    public void Show_changes_nothing_and_claims_no_copy_for_a_tampered_record_or_a_damaged_store()
+    {
+        WithStore(_ => new SecurePrefsModule(new JsonModule()).SetObject(DataController.PLAYER_DATA_KEY, new PlayerSecret { level = 30 }));
         WithStore(store =>
         {
             var stored = store.GetString(PlayerKey);
-            tampered = stored[..20] + (stored[20] == 'Q' ? 'R' : 'Q') + stored[21..];
-            store.SetString(PlayerKey, tampered);
+            store.SetString(PlayerKey, stored[..20] + (stored[20] == 'Q' ? 'R' : 'Q') + stored[21..]);
         });
-        (code, output, error) = Run("show");
+        var before = File.ReadAllBytes(StorePath);
+        var (code, output, error) = Run("show");
         var shown = JObject.Parse(output);
+        Assert.Equal((0, ""), (code, error));
+        Assert.Equal(JTokenType.Null, shown["playerData"]!.Type);
+        Assert.Contains("digest", (string)shown["playerDataFault"]!);
+        Assert.Empty((JObject)shown["unreadableTextKept"]!);
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+
+        File.WriteAllBytes(StorePath, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37 + 11)).ToArray());
+        before = File.ReadAllBytes(StorePath);
+        (code, output, _) = Run("show");
         Assert.Equal(0, code);
-        Assert.Equal(0, (int)shown["playerData"]!["level"]!);
-        Assert.Contains("PlayerData", error);
-        Assert.Equal(["PlayerData"], shown["unreadableTextKept"]!.Values<string>());
-        WithStore(store => Assert.Equal(tampered, store.GetString(PlayerKey)));
+        Assert.NotNull((string?)JObject.Parse(output)["storeFault"]);
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Single(Directory.GetFiles(m_Dir));
+    }
+
+    [Fact]
+    public void Reset_is_refused_while_a_game_holds_the_folder()
+    {
+        using (DataFolderLock.Acquire(m_Dir))
+        {
+            var (code, output, error) = Run("reset");
+            Assert.Equal((CommandLine.ExitFailure, ""), (code, output));
+            Assert.Contains("in use by another running Tarn", error);
+        }
+        Assert.Equal(0, Run("reset").Code);
     }
 
     [Fact]

@@ -137,11 +137,61 @@ public sealed class SqliteKeyValueStoreTests
         }
         Execute(db, "INSERT INTO kv VALUES ('text', 0, 'not a number'), ('huge', 0, 1000000000000), ('odd', 9, 1);");
         using var log = new LogCapture();
-        using var again = new SqliteKeyValueStore(db);
-        Assert.Null(again.MovedAsidePath);
-        Assert.Equal(1, again.GetInt("good"));
-        Assert.False(again.HasKey("text") || again.HasKey("huge") || again.HasKey("odd"));
-        Assert.Equal(3, log.OfKind(LogKind.Warning).Count());
+        using (var again = new SqliteKeyValueStore(db))
+        {
+            Assert.Null(again.MovedAsidePath);
+            Assert.Equal(1, again.GetInt("good"));
+            Assert.False(again.HasKey("text") || again.HasKey("huge") || again.HasKey("odd"));
+            Assert.Equal(3, log.OfKind(LogKind.Warning).Count());
+            // A save of fresh values must not be the end of what the odd rows held.
+            again.SetInt("text", 5);
+            again.Save();
+        }
+        using var later = new SqliteKeyValueStore(db);
+        Assert.Equal(5, later.GetInt("text"));
+        Assert.Equal("kind 0: not a number", later.GetString(Assert.Single(later.Keys, k => k.StartsWith("text.kept-"))));
+        Assert.Equal("kind 0: 1000000000000", later.GetString(Assert.Single(later.Keys, k => k.StartsWith("huge.kept-"))));
+        Assert.Single(later.Keys, k => k.StartsWith("odd.kept-"));
+    }
+
+    [Fact]
+    public void A_value_whose_kind_changed_is_kept_aside_once_and_each_copy_under_its_own_key()
+    {
+        using var dir = new TempFolder();
+        using var s = new SqliteKeyValueStore(dir.File("settings.db"));
+        s.SetInt("record", 7);
+        Assert.Equal("", s.GetString("record"));
+        Assert.Equal("", s.GetString("record"));
+        Assert.Equal("Int: 7", s.GetString(Assert.Single(s.Keys, k => k.StartsWith("record.kept-"))));
+        var first = s.KeepAside("other", "one");
+        var second = s.KeepAside("other", "two");
+        Assert.NotEqual(first, second);
+        Assert.Equal(("one", "two"), (s.GetString(first), s.GetString(second)));
+    }
+
+    [Fact]
+    public void A_read_only_store_changes_nothing_on_disk()
+    {
+        using var dir = new TempFolder();
+        var missing = Path.Combine(dir.File("none"), "settings.db");
+        using (var absent = new SqliteKeyValueStore(missing, StoreMode.ReadOnly))
+        {
+            Assert.NotNull(absent.OpenFault);
+            absent.SetInt("a", 1);
+            absent.Save();
+        }
+        Assert.False(Directory.Exists(Path.GetDirectoryName(missing)));
+
+        var db = dir.File("settings.db");
+        MakeDamaged(db, "garbage");
+        var original = File.ReadAllBytes(db);
+        using (var damaged = new SqliteKeyValueStore(db, StoreMode.ReadOnly))
+        {
+            Assert.NotNull(damaged.OpenFault);
+            Assert.Null(damaged.MovedAsidePath);
+        }
+        Assert.Equal(original, File.ReadAllBytes(db));
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(db)!));
     }
 
     [Fact]

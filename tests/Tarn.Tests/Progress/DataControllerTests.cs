@@ -106,21 +106,25 @@ public sealed class DataControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_tampered_record_reads_as_new_and_its_text_survives_the_next_save()
+    public void A_tampered_record_reads_as_new_and_every_damaged_text_survives_later_saves()
     {
-        Launch().level = 12;
-        EventController.NotifyQuit();
-        var stored = StoredText;
-        var tampered = stored[..10] + (stored[10] == 'x' ? 'y' : 'x') + stored[11..];
-        m_Store.SetString(SecurityPrefs.Cipher.StorageKey(DataController.PLAYER_DATA_KEY), tampered);
+        var tampered = new List<string>();
+        for (int round = 0; round < 2; round++)
+        {
+            Launch().level = 12 + round;
+            EventController.NotifyQuit();
+            var stored = StoredText;
+            tampered.Add(stored[..10] + (stored[10] == 'x' ? 'y' : 'x') + stored[11..]);
+            m_Store.SetString(SecurityPrefs.Cipher.StorageKey(DataController.PLAYER_DATA_KEY), tampered[^1]);
 
-        using var log = new LogCapture();
-        var record = Launch();
-        Assert.Equal(0, record.level);
-        Assert.Single(log.Lines, l => l.Kind == LogKind.Error);
-
-        EventController.NotifyQuit();
-        Assert.NotEqual(tampered, StoredText);
-        Assert.Equal(tampered, m_Store.GetString(SecurityPrefs.UnreadableKey(DataController.PLAYER_DATA_KEY)));
+            using var log = new LogCapture();
+            var record = Launch();
+            Assert.Equal(0, record.level);
+            Assert.Single(log.Lines, l => l.Kind == LogKind.Error);
+            EventController.NotifyQuit();
+            Assert.NotEqual(tampered[^1], StoredText);
+        }
+        // The second damage must not take the copy of the first with it.
+        Assert.Equal(tampered, SecurityPrefs.KeptUnreadable(DataController.PLAYER_DATA_KEY).Select(k => m_Store.GetString(k)));
     }
 }

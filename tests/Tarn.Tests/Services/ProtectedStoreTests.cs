@@ -50,7 +50,7 @@ public sealed class ProtectedStoreTests : IDisposable
 
         Assert.Equal("fallback", m_Secure.GetString("Greeting", "fallback"));
         Assert.False(m_Secure.HasKey("Greeting"));
-        Assert.Equal(damaged, m_Store.GetString(SecurityPrefs.UnreadableKey("Greeting")));
+        Assert.Equal(damaged, m_Store.GetString(Assert.Single(SecurityPrefs.KeptUnreadable("Greeting"))));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class ProtectedStoreTests : IDisposable
         var fallback = new Sample();
 
         Assert.Same(fallback, m_Secure.GetObject("Sample", fallback));
-        Assert.Equal(stored, m_Store.GetString(SecurityPrefs.UnreadableKey("Sample")));
+        Assert.Equal(stored, m_Store.GetString(Assert.Single(SecurityPrefs.KeptUnreadable("Sample"))));
     }
 
     [Theory]
@@ -74,7 +74,7 @@ public sealed class ProtectedStoreTests : IDisposable
         var fallback = new Sample();
 
         Assert.Same(fallback, m_Secure.GetObject("Sample", fallback));
-        Assert.False(m_Store.HasKey(SecurityPrefs.UnreadableKey("Sample")));
+        Assert.Empty(SecurityPrefs.KeptUnreadable("Sample"));
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+namespace Tarn.Engine;
+
+/// <summary>Raised when another running game holds the data folder.</summary>
+public sealed class DataFolderInUseException(string message, Exception inner) : IOException(message, inner);
+
+/// <summary>
+/// An exclusive hold on the data folder for the life of a run, so two games never write their own
+/// copies of the record over each other. The hold is an exclusive lock on a file in the folder,
+/// which the system lets go when the process ends, however it ends.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string LOCK_FILE = "tarn.lock";
+
+    private readonly FileStream m_File;
+
+    private DataFolderLock(FileStream file) => m_File = file;
+
+    /// <summary>Takes the folder; throws <see cref="DataFolderInUseException"/> when another run holds it.</summary>
+    public static DataFolderLock Acquire(string folder)
+    {
+        var path = Path.Combine(folder, LOCK_FILE);
+        try
+        {
+            // FileShare.None takes an exclusive advisory lock that a second open, in any process, is refused.
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        }
+        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+        {
+            throw new DataFolderInUseException($"the data folder '{folder}' is in use by another running Tarn", e);
+        }
+    }
+
+    public void Dispose() => m_File.Dispose();
+}
