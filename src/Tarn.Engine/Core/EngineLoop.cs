@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Tarn.Engine;
 
 /// <summary>A piece of per-frame work the loop runs at a fixed point of the frame.</summary>
@@ -28,8 +30,10 @@ public sealed class EngineLoop(Scene scene)
 
     public void Step(float unscaledDelta)
     {
+        long started = Stopwatch.GetTimestamp();
         Time.Advance(unscaledDelta);
         Input.BeginFrame();
+        ScreenInput.BeginFrame();
         InputStage?.Tick();
         m_FixedAccumulator += Time.DeltaTime;
         // Bounded so a long stall does not turn into hundreds of physics steps.
@@ -43,6 +47,8 @@ public sealed class EngineLoop(Scene scene)
         Scene.StepRoutines();
         TweenStage?.Tick();
         Scene.LateUpdate();
+        long drawn = Stopwatch.GetTimestamp();
         RenderStage?.Tick();
+        FrameStats.Record(Stopwatch.GetElapsedTime(started, drawn), Stopwatch.GetElapsedTime(drawn));
     }
 }

@@ -16,6 +16,8 @@ public sealed class HeadlessHost
         // A fresh host starts from the state of a fresh process: the engine's clocks and queues are shared.
         Time.Reset();
         Input.Reset();
+        ScreenInput.Reset();
+        FrameStats.Reset();
         Tweens.Reset();
         Scene = new Scene();
         Backend = new RecordingBackend();

@@ -27,18 +27,21 @@ public sealed class BuildSettings
 
     public PrivacySettings Privacy { get; }
 
-    private BuildSettings(ProtectedStoreSettings protectedStore, ServiceEndpoints services, PrivacySettings privacy)
+    public ConsoleSettings Console { get; }
+
+    private BuildSettings(ProtectedStoreSettings protectedStore, ServiceEndpoints services, PrivacySettings privacy, ConsoleSettings console)
     {
         ProtectedStore = protectedStore;
         Services = services;
         Privacy = privacy;
+        Console = console;
     }
 
     /// <summary>Reads the settings file; <paramref name="environment"/> answers the overrides (the process environment by default).</summary>
     public static BuildSettings Load(Func<string, string?>? environment = null)
     {
         var reader = new Reader(AssetFiles.ReadJson(FILE), environment ?? Environment.GetEnvironmentVariable);
-        return new BuildSettings(ProtectedStoreSettings.Read(reader), ServiceEndpoints.Read(reader), PrivacySettings.Read(reader));
+        return new BuildSettings(ProtectedStoreSettings.Read(reader), ServiceEndpoints.Read(reader), PrivacySettings.Read(reader), ConsoleSettings.Read(reader));
     }
 
     /// <summary>Looks a value up in the environment first, then in the file; faults name the source, never the value.</summary>
