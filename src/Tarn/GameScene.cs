@@ -82,7 +82,11 @@ public static partial class GameScene
     {
         var holder = new SceneObject(nameof(_TarnModules.ModuleController));
         holder.AddComponent<_TarnModules.ModuleController>();
-        Child(holder, nameof(_TarnModules.CheatCode)).AddComponent<_TarnModules.CheatCode>();
+        holder.AddComponent<_TarnModules.DevGuiDriver>();
+        var console = Child(holder, nameof(_TarnModules.CheatCode));
+        console.AddComponent<_TarnModules.CheatCode>();
+        Child(console, nameof(_TarnModules.FpsDisplay)).AddComponent<_TarnModules.FpsDisplay>();
+        Child(console, nameof(_TarnModules.LogReporter)).AddComponent<_TarnModules.LogReporter>().Lines = SavedLogLines;
         Child(holder, nameof(_TarnModules.NotificationBehaviour)).AddComponent<_TarnModules.NotificationBehaviour>();
         return holder;
     }
@@ -94,6 +98,9 @@ public static partial class GameScene
             foreach (var user in root.GetComponentsInChildren<ISceneContextUser>(includeInactive: true))
                 user.UseContext(context);
     }
+
+    private static IReadOnlyList<_TarnModules.ReporterLine> SavedLogLines() =>
+        SaveLog.GetLog().ConvertAll(l => new _TarnModules.ReporterLine(l.type, l.dateTime, l.condition, l.stackTrace));
 
     private static SceneObject Child(SceneObject parent, string name)
     {

@@ -13,7 +13,9 @@ public sealed class PlayScriptTests
     // A wait this long would never end: a frame's delta no longer changes it.
     [InlineData("wait 1e30", "s.txt:1: wait needs seconds from 0 to 86400, not '1e30'")]
     [InlineData("wait NaN", "s.txt:1: wait needs seconds from 0 to 86400, not 'NaN'")]
-    [InlineData("jump 3", "s.txt:1: unknown step 'jump' (tap, key, wait, screenshot)")]
+    [InlineData("jump 3", "s.txt:1: unknown step 'jump' (tap, key, click, type, wait, screenshot)")]
+    [InlineData("click 0.5", "s.txt:1: click needs two fractions of the window from 0 to 1 (x y), not '0.5'")]
+    [InlineData("click 0.5 1.5", "s.txt:1: click needs two fractions of the window from 0 to 1 (x y), not '0.5 1.5'")]
     public void A_wrong_line_is_refused_with_its_place(string text, string message)
     {
         var e = Assert.Throws<UsageException>(() => PlayScript.Parse(text, "s.txt"));
@@ -27,6 +29,8 @@ public sealed class PlayScriptTests
         public void TapTube(int tube) => Done.Add($"tap {tube}");
         public void Key(KeyEvent key) => Done.Add($"key {(key.Ctrl ? "ctrl+" : "")}{key.Key}");
         public void Screenshot(string path) => Done.Add($"shot {path}");
+        public void Click(System.Numerics.Vector2 windowFraction) => Done.Add($"click {windowFraction.X} {windowFraction.Y}");
+        public void Type(string text) => Done.Add($"type {text}");
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using _TarnModules;
 using Tarn.Desktop.Audio;
 using Tarn.Desktop.Rendering;
 using Tarn.Engine;
@@ -41,11 +42,15 @@ public static class DesktopHost
         Time.Reset();
         Input.Reset();
         WindowInput.Open();
+        ScreenInput.Reset();
+        FrameStats.Reset();
         Tweens.Reset();
+        DevGui.FontPath = regular;
+        using var devGui = new DevGuiRenderer();
         var scene = new Scene();
         var renderer = new CanvasRenderer(scene, backend);
         var taps = new TapRouter(scene);
-        var frame = new FrameRender(renderer, options);
+        var frame = new FrameRender(renderer, devGui, options);
         var loop = new EngineLoop(scene) { InputStage = taps, RenderStage = frame };
 
         int exitCode = 0;
@@ -87,6 +92,7 @@ public static class DesktopHost
                 script?.Tick(delta, scriptTarget);
                 frame.BeginWork();
                 loop.Step(delta);
+                frame.Present();
                 frameRate.Tick();
                 (audio as RaylibAudioOutput)?.Update(delta);
 
@@ -131,7 +137,7 @@ public static class DesktopHost
     }
 
     /// <summary>The render stage of the loop: one raylib frame, and a screenshot of it when asked.</summary>
-    private sealed class FrameRender(CanvasRenderer renderer, DesktopOptions options) : IFrameStage
+    private sealed class FrameRender(CanvasRenderer renderer, DevGuiRenderer devGui, DesktopOptions options) : IFrameStage
     {
         private string? m_PendingShot;
         private long m_WorkStart;
@@ -152,6 +158,7 @@ public static class DesktopHost
         {
             Raylib.BeginDrawing();
             renderer.Draw();
+            devGui.Render();
             Frames++;
             if (options.ScreenshotPath != null && Frames == options.ScreenshotAfterFrames) m_PendingShot = options.ScreenshotPath;
             if (m_PendingShot != null)
@@ -160,6 +167,11 @@ public static class DesktopHost
                 m_PendingShot = null;
             }
             m_WorkTotalMs += Stopwatch.GetElapsedTime(m_WorkStart).TotalMilliseconds;
+        }
+
+        /// <summary>Shows the frame drawn; apart from <see cref="Tick"/>, so the frame's draw time leaves out the wait for the display.</summary>
+        public void Present()
+        {
             Raylib.EndDrawing();
             FirstFrameAt ??= DateTime.UtcNow;
         }

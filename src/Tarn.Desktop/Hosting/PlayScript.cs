@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tarn.Engine;
 
 namespace Tarn.Desktop.Hosting;
@@ -11,20 +12,27 @@ public interface IScriptTarget
     /// <summary>Taps the <paramref name="tube"/>-th tube of the board (1 = first), as a click on it would.</summary>
     void TapTube(int tube);
     void Key(KeyEvent key);
+
+    /// <summary>A mouse click (press and release) at a point given as fractions of the window's width and height.</summary>
+    void Click(Vector2 windowFraction);
+
+    /// <summary>Types text as the keyboard would into the focused text field.</summary>
+    void Type(string text);
     void Screenshot(string path);
 }
 
 /// <summary>
 /// A scripted run of the game, one step a line: <c>tap N</c> clicks tube N, <c>key NAME</c> presses a
-/// key (<c>ctrl+z</c> for a modified one), <c>wait SECONDS</c> lets the game run, <c>screenshot FILE</c>
+/// key (<c>ctrl+z</c> for a modified one), <c>click X Y</c> clicks at fractions of the window (0 to 1,
+/// from the top-left), <c>type TEXT</c> types, <c>wait SECONDS</c> lets the game run, <c>screenshot FILE</c>
 /// saves the frame. Blank lines and lines starting with # are skipped. Steps up to the next wait or
 /// screenshot run in one frame; the script ends after its last step.
 /// </summary>
 public sealed class PlayScript
 {
-    public enum Verb { Tap, Key, Wait, Screenshot }
+    public enum Verb { Tap, Key, Wait, Screenshot, Click, Type }
 
-    public readonly record struct Step(Verb Verb, string Text, double Seconds, int Tube, int Line);
+    public readonly record struct Step(Verb Verb, string Text, double Seconds, int Tube, int Line, Vector2 Point = default);
 
     /// <summary>The longest wait: a day. Longer ones are refused rather than left to run for ever.</summary>
     public const double MAX_WAIT_SECONDS = 24 * 60 * 60;
@@ -86,8 +94,15 @@ public sealed class PlayScript
                 case "screenshot":
                     steps.Add(new Step(Verb.Screenshot, arg, 0, 0, n));
                     break;
+                case "click":
+                    steps.Add(new Step(Verb.Click, arg, 0, 0, n, ParseFractions(arg) ?? throw new UsageException(
+                        $"{Where()}: click needs two fractions of the window from 0 to 1 (x y), not '{arg}'")));
+                    break;
+                case "type":
+                    steps.Add(new Step(Verb.Type, arg, 0, 0, n));
+                    break;
                 default:
-                    throw new UsageException($"{Where()}: unknown step '{verb}' (tap, key, wait, screenshot)");
+                    throw new UsageException($"{Where()}: unknown step '{verb}' (tap, key, click, type, wait, screenshot)");
             }
         }
         return new PlayScript(steps);
@@ -110,6 +125,8 @@ public sealed class PlayScript
             {
                 case Verb.Tap: target.TapTube(step.Tube); break;
                 case Verb.Key: target.Key(ParseKey(step.Text)); break;
+                case Verb.Click: target.Click(step.Point); break;
+                case Verb.Type: target.Type(step.Text); break;
                 case Verb.Screenshot:
                     // The picture is of this frame: the steps after it wait for the next one.
                     target.Screenshot(step.Text);
@@ -120,6 +137,15 @@ public sealed class PlayScript
                     break;
             }
         }
+    }
+
+    private static Vector2? ParseFractions(string text)
+    {
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) return null;
+        static bool Read(string p, out float v) =>
+            float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v >= 0f && v <= 1f;
+        return Read(parts[0], out var x) && Read(parts[1], out var y) ? new Vector2(x, y) : null;
     }
 
     /// <summary>"ctrl+z", "shift+tab", "enter": modifiers joined by '+', the key last.</summary>

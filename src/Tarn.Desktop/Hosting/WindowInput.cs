@@ -16,6 +16,11 @@ internal static class WindowInput
         (KeyboardKey.Period, "."), (KeyboardKey.Comma, ","),
     ];
 
+    private static readonly (KeyboardKey Key, string Name)[] s_Repeating =
+    [
+        (KeyboardKey.Backspace, "backspace"), (KeyboardKey.Delete, "delete"), (KeyboardKey.Left, "left"), (KeyboardKey.Right, "right"),
+    ];
+
     /// <summary>Name of a key as the game sees it, or null for keys the game does not use.</summary>
     public static string? NameOf(KeyboardKey key)
     {
@@ -44,22 +49,34 @@ internal static class WindowInput
         s_RawButtons = null;
     }
 
+    /// <summary>A pointer event for the game (canvas units) and for the developer tools (window pixels).</summary>
+    private static void QueuePointer(PointerPhase phase, System.Numerics.Vector2 canvas, System.Numerics.Vector2 window)
+    {
+        Input.QueuePointer(new PointerEvent(phase, canvas));
+        ScreenInput.QueuePointer(new ScreenPointerEvent(phase, window));
+    }
+
     /// <summary>Queues this frame's events and returns the key presses for the host's own shortcuts.</summary>
     public static List<KeyEvent> Poll(CanvasViewport viewport)
     {
-        var pointer = viewport.ToCanvas(Raylib.GetMousePosition());
+        var mouse = Raylib.GetMousePosition();
+        var pointer = viewport.ToCanvas(mouse);
         Input.PointerPosition = pointer;
+        ScreenInput.PointerPosition = mouse;
         bool sawDown = Raylib.IsMouseButtonPressed(MouseButton.Left), sawUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        if (sawDown) Input.QueuePointer(new PointerEvent(PointerPhase.Down, pointer));
-        if (sawUp) Input.QueuePointer(new PointerEvent(PointerPhase.Up, pointer));
+        if (sawDown) QueuePointer(PointerPhase.Down, pointer, mouse);
+        if (sawUp) QueuePointer(PointerPhase.Up, pointer, mouse);
         if (s_RawButtons != null)
         {
             var (downs, ups) = s_RawButtons.Drain();
             // Raw events come from the whole display: only those over the window count.
             if (!Raylib.IsCursorOnScreen()) downs = ups = 0;
             foreach (var phase in s_ShortClicks.Frame(downs, ups, sawDown, sawUp, Raylib.IsMouseButtonDown(MouseButton.Left)))
-                Input.QueuePointer(new PointerEvent(phase, pointer));
+                QueuePointer(phase, pointer, mouse);
         }
+        ScreenInput.QueueWheel(Raylib.GetMouseWheelMove());
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= char.MaxValue) ScreenInput.QueueChar((char)c);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -71,7 +88,11 @@ internal static class WindowInput
             var e = new KeyEvent(name, ctrl, shift, alt);
             pressed.Add(e);
             Input.QueueKey(e);
+            ScreenInput.QueueKey(e);
         }
+        // Held editing keys repeat for the developer tools' text fields.
+        foreach (var (key, name) in s_Repeating)
+            if (Raylib.IsKeyPressedRepeat(key)) ScreenInput.QueueKey(new KeyEvent(name, ctrl, shift, alt));
         return pressed;
     }
 }

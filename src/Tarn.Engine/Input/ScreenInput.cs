@@ -21,9 +21,6 @@ public static class ScreenInput
     private static readonly List<KeyEvent> s_Keys = new();
     private static readonly List<char> s_Chars = new();
 
-    /// <summary>Window size in pixels (headless hosts: the canvas size).</summary>
-    public static Vector2 Size { get; set; } = new(1080, 1920);
-
     /// <summary>Latest pointer position in window pixels, origin top-left, y down.</summary>
     public static Vector2 PointerPosition { get; set; }
 
@@ -78,7 +75,6 @@ public static class ScreenInput
         s_PendingWheel = Wheel = 0f;
         PointerHeld = false;
         PointerPosition = default;
-        Size = new Vector2(1080, 1920);
     }
 
     private static void Move<T>(List<T> from, List<T> to)

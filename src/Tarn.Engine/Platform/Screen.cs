@@ -9,6 +9,9 @@ public static class Screen
     public static int Width { get; private set; } = 1080;
     public static int Height { get; private set; } = 1920;
 
+    /// <summary>Width and height in pixels.</summary>
+    public static System.Numerics.Vector2 Size => new(Width, Height);
+
     /// <summary>Pixels per canvas unit.</summary>
     public static float CanvasScale { get; private set; } = 1f;
 

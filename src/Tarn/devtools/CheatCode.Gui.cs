@@ -27,7 +27,7 @@ public sealed partial class CheatCode : IDevGuiClient
     {
         m_DrawnButtons.Clear();
         m_DrawnFields.Clear();
-        var screen = ScreenInput.Size;
+        var screen = Screen.Size;
         if (m_ShowCheatCodeState == ShowCheatCodeState.ShowPasswordInput) DrawPasswordPrompt(screen);
         else if (m_ShowCheatCodeState == ShowCheatCodeState.ShowCheatCode) DrawList(new CheatCodeLayout(screen, DevGui.Measure));
     }
@@ -79,12 +79,14 @@ public sealed partial class CheatCode : IDevGuiClient
 
         var close = "Close";
         ImGui.SetCursorScreenPos(new Vector2(20f, 20f));
-        if (Button(close, new Vector2(layout.AutoWidth(close), button.Y), close)) SetCheatCodeState(ShowCheatCodeState.Hide);
+        float closeWidth = layout.AutoWidth(close);
+        if (Button(close, new Vector2(closeWidth, button.Y), close)) SetCheatCodeState(ShowCheatCodeState.Hide);
 
-        ImGui.SetCursorScreenPos(new Vector2(screen.X - 470f, 20f + (button.Y - ImGui.GetFontSize()) / 2f));
+        var (labelX, fieldX, fieldWidth) = layout.SearchBar(20f + closeWidth, ImGui.CalcTextSize("Search").X);
+        ImGui.SetCursorScreenPos(new Vector2(labelX, 20f + (button.Y - ImGui.GetFontSize()) / 2f));
         ImGui.Text("Search");
-        ImGui.SetCursorScreenPos(new Vector2(screen.X - 320f, 20f));
-        ImGui.SetNextItemWidth(300f);
+        ImGui.SetCursorScreenPos(new Vector2(fieldX, 20f));
+        ImGui.SetNextItemWidth(fieldWidth);
         ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new Vector2(CheatCodeLayout.FontSize * 0.4f, (button.Y - ImGui.GetFontSize()) / 2f));
         var search = m_InputSearchString;
         if (ImGui.InputText("##search", ref search, 128)) m_InputSearchString = search;
@@ -200,7 +202,6 @@ public sealed partial class CheatCode : IDevGuiClient
         ImGui.PushStyleColor(ImGuiCol.WindowBg, new Vector4(0.08f, 0.08f, 0.1f, 0.97f));
         ImGui.Begin("##cheat_options", ImGuiWindowFlags.NoTitleBar | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoMove
             | ImGuiWindowFlags.NoSavedSettings | ImGuiWindowFlags.NoCollapse);
-        ImGui.SetWindowFocus();
         int chosen = -1;
         float width = ImGui.GetContentRegionAvail().X;
         for (int i = 0; i < dropdown.options.Count; i++)

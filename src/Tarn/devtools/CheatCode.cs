@@ -58,7 +58,7 @@ public sealed partial class CheatCode : Component
     protected override void OnDestroy()
     {
         if (Live == this) Live = null;
-        if (m_ShowCheatCodeState != ShowCheatCodeState.Hide) Input.Enabled = true;
+        GameInputSwitch.Release(this);
     }
 
     protected override void Update()
@@ -77,7 +77,7 @@ public sealed partial class CheatCode : Component
     /// <summary>One release of the primary pointer while the console is hidden.</summary>
     internal void CountRelease(Vector2 position)
     {
-        if (!InEnabledCorner(position, ScreenInput.Size))
+        if (!InEnabledCorner(position, Screen.Size))
         {
             m_TestIndex = 0;
             return;
@@ -118,7 +118,7 @@ public sealed partial class CheatCode : Component
         onCheatCodeStateChange?.Invoke();
         if (cheatCodeState == ShowCheatCodeState.Hide)
         {
-            Input.Enabled = true;
+            GameInputSwitch.Release(this);
             m_PasswordInputEditString = "";
             foreach (var entry in m_CheatCodeParamList) entry.dropdownParam.isShowOption = false;
             onCheatCodeClose?.Invoke();
@@ -126,7 +126,7 @@ public sealed partial class CheatCode : Component
         if (cheatCodeState != old && old == ShowCheatCodeState.Hide)
         {
             haveOpenedCheatCode = true;
-            Input.Enabled = false;
+            GameInputSwitch.Hold(this);
             onCheatCodeOpen?.Invoke();
         }
     }

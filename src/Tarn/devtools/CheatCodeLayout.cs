@@ -32,6 +32,19 @@ public sealed class CheatCodeLayout(Vector2 screen, Func<string, float> measure)
 
     public float RowStep => ButtonSize.Y * 1.2f;
 
+    /// <summary>
+    /// The search label at screen width − 470 and its 300-pixel field at − 320; on a window too narrow
+    /// for that, both move right of the close button (ending at <paramref name="closeRight"/>) and the
+    /// field takes the room left.
+    /// </summary>
+    public (float LabelX, float FieldX, float FieldWidth) SearchBar(float closeRight, float labelWidth)
+    {
+        const float gap = 12f;
+        float labelX = Math.Max(Screen.X - 470f, closeRight + gap);
+        float fieldX = Math.Max(Screen.X - 320f, labelX + labelWidth + gap);
+        return (labelX, fieldX, Math.Max(0f, Math.Min(300f, Screen.X - 20f - fieldX)));
+    }
+
     /// <summary>Top of the scroll view (the list covers the lower 90 % of the screen).</summary>
     public float ListTop => Screen.Y * 0.1f;
 

@@ -22,7 +22,9 @@ public static class DevGui
 {
     private static readonly List<IDevGuiClient> s_Clients = new();
     private static IntPtr s_Context;
-    private static bool s_PointerDown;
+    private static Scene? s_ContextScene;
+    private static ImFontAtlasPtr s_Atlas;
+    private static bool s_PointerDown, s_Awake;
 
     /// <summary>A TrueType font for the tools' text, set by the host; ImGui's own bitmap font without one.</summary>
     public static string? FontPath { get; set; }
@@ -53,13 +55,17 @@ public static class DevGui
         if (!any)
         {
             s_PointerDown = false;
+            s_Awake = false;
             return;
         }
         EnsureContext();
         var io = ImGui.GetIO();
-        io.DisplaySize = ScreenInput.Size;
+        io.DisplaySize = Screen.Size;
         io.DeltaTime = unscaledDelta > 0f ? unscaledDelta : 1f / 60f;
-        Feed(io);
+        // The frame a tool opens in, its input was the gesture or key that opened it, not a tap on the tool.
+        if (s_Awake) Feed(io);
+        else io.AddMousePosEvent(ScreenInput.PointerPosition.X, ScreenInput.PointerPosition.Y);
+        s_Awake = true;
         ImGui.NewFrame();
         ImGui.PushFont(Font);
         foreach (var c in s_Clients.ToArray())
@@ -73,45 +79,51 @@ public static class DevGui
     public static void GetFontAtlas(out IntPtr pixels, out int width, out int height)
     {
         EnsureContext();
-        ImGui.GetIO().Fonts.GetTexDataAsRGBA32(out pixels, out width, out height, out _);
+        s_Atlas.GetTexDataAsRGBA32(out pixels, out width, out height, out _);
     }
 
-    private static void EnsureContext()
+    /// <summary>
+    /// One context per running scene over one font atlas for the process: a new scene (a new test
+    /// host) starts from a fresh GUI state, with no window, focus or pressed button of an old one.
+    /// </summary>
+    private static unsafe void EnsureContext()
     {
-        if (s_Context != IntPtr.Zero) return;
-        CheatCodeLayout.FixSizes(ScreenInput.Size.X);
-        s_Context = ImGui.CreateContext();
+        if (s_Context != IntPtr.Zero && s_ContextScene == Scene.Current) return;
+        CheatCodeLayout.FixSizes(Screen.Size.X);
+        if (s_Atlas.NativePtr == null) LoadFonts(CheatCodeLayout.FontSize);
+        if (s_Context != IntPtr.Zero) ImGui.DestroyContext(s_Context);
+        s_Context = ImGui.CreateContext(s_Atlas);
+        s_ContextScene = Scene.Current;
+        s_PointerDown = false;
         var io = ImGui.GetIO();
-        unsafe { io.NativePtr->IniFilename = null; } // no imgui.ini beside the game
-        io.ConfigFlags |= ImGuiConfigFlags.NavNoCaptureKeyboard;
-        LoadFonts(io, CheatCodeLayout.FontSize);
+        io.NativePtr->IniFilename = null; // no imgui.ini beside the game
         Style();
     }
 
-    private static unsafe void LoadFonts(ImGuiIOPtr io, int size)
+    private static unsafe void LoadFonts(int size)
     {
-        io.Fonts.Clear();
+        s_Atlas = new ImFontAtlasPtr(ImGuiNative.ImFontAtlas_ImFontAtlas());
         int small = Math.Max(8, size * 3 / 5);
         if (FontPath != null && File.Exists(FontPath))
         {
-            Font = io.Fonts.AddFontFromFileTTF(FontPath, size);
-            SmallFont = io.Fonts.AddFontFromFileTTF(FontPath, small);
+            Font = s_Atlas.AddFontFromFileTTF(FontPath, size);
+            SmallFont = s_Atlas.AddFontFromFileTTF(FontPath, small);
         }
         else
         {
-            Font = AddDefault(io, size);
-            SmallFont = AddDefault(io, small);
+            Font = AddDefault(size);
+            SmallFont = AddDefault(small);
         }
-        io.Fonts.Build();
-        io.Fonts.SetTexID(1);
+        s_Atlas.Build();
+        s_Atlas.SetTexID(1);
         AtlasVersion++;
     }
 
-    private static unsafe ImFontPtr AddDefault(ImGuiIOPtr io, int size)
+    private static unsafe ImFontPtr AddDefault(int size)
     {
         var config = new ImFontConfigPtr(ImGuiNative.ImFontConfig_ImFontConfig());
         config.SizePixels = size;
-        var font = io.Fonts.AddFontDefault(config);
+        var font = s_Atlas.AddFontDefault(config);
         config.Destroy();
         return font;
     }
@@ -124,7 +136,17 @@ public static class DevGui
         style.WindowBorderSize = 0f;
         style.FramePadding = new Vector2(CheatCodeLayout.FontSize * 0.4f, CheatCodeLayout.FontSize * 0.3f);
         style.ItemSpacing = new Vector2(CheatCodeLayout.FontSize * 0.4f, CheatCodeLayout.FontSize * 0.3f);
-        style.Colors[(int)ImGuiCol.Text] = new Vector4(1f, 1f, 1f, 1f);
+        // Opaque enough to read over a busy board.
+        var colors = style.Colors;
+        colors[(int)ImGuiCol.Text] = new Vector4(1f, 1f, 1f, 1f);
+        colors[(int)ImGuiCol.Button] = new Vector4(0.13f, 0.32f, 0.58f, 0.95f);
+        colors[(int)ImGuiCol.ButtonHovered] = new Vector4(0.2f, 0.42f, 0.72f, 1f);
+        colors[(int)ImGuiCol.ButtonActive] = new Vector4(0.09f, 0.24f, 0.46f, 1f);
+        colors[(int)ImGuiCol.FrameBg] = new Vector4(0.08f, 0.1f, 0.16f, 0.95f);
+        colors[(int)ImGuiCol.FrameBgHovered] = new Vector4(0.12f, 0.15f, 0.24f, 0.95f);
+        colors[(int)ImGuiCol.FrameBgActive] = new Vector4(0.14f, 0.18f, 0.3f, 1f);
+        colors[(int)ImGuiCol.Border] = new Vector4(0.55f, 0.65f, 0.85f, 0.6f);
+        style.FrameBorderSize = 1f;
     }
 
     private static void Feed(ImGuiIOPtr io)

@@ -39,7 +39,7 @@ public sealed class FpsDisplay : Component, IDevGuiClient
 
     public void OnGui()
     {
-        var screen = ScreenInput.Size;
+        var screen = Screen.Size;
         ImGui.PushFont(DevGui.SmallFont);
         float line = ImGui.GetFontSize();
         var size = new Vector2(Math.Min(screen.X * 0.5f, line * 18f), line * 7.5f);

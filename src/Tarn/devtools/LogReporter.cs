@@ -38,14 +38,14 @@ public sealed class LogReporter : Component, IDevGuiClient
         if (m_Shown) return;
         m_Shown = true;
         m_Chosen = -1;
-        Input.Enabled = false;
+        GameInputSwitch.Hold(this);
     }
 
     public void Close()
     {
         if (!m_Shown) return;
         m_Shown = false;
-        Input.Enabled = true;
+        GameInputSwitch.Release(this);
     }
 
     protected override void OnDestroy() => Close();
@@ -84,7 +84,7 @@ public sealed class LogReporter : Component, IDevGuiClient
     public void OnGui()
     {
         m_DrawnButtons.Clear();
-        var screen = ScreenInput.Size;
+        var screen = Screen.Size;
         float button = CheatCodeLayout.ButtonSize.Y;
         ImGui.SetNextWindowPos(Vector2.Zero);
         ImGui.SetNextWindowSize(screen);
