@@ -22,6 +22,7 @@ public static class CommandLine
         new GalleryCommand(), new SoundsCommand(),
         new BoardCommand(), new SolveCommand(), new FindUnsolvableCommand(), new LevelCommand(),
         new SaveCommand(), new AbCommand(),
+        new EventsCommand(),
     ];
 
     public static string Version =>

@@ -31,6 +31,7 @@ public static partial class GameScene
         typeof(LevelCompleteController),
         typeof(SoundController),
         typeof(AdsController),
+        typeof(NotificationController),
     ];
 
     /// <summary>Builds the scene over <see cref="GameLaunchOptions.Config"/>, or over designer data loaded now when none is given.</summary>

@@ -9,23 +9,29 @@ using System.Text;
 namespace Tarn.Engine;
 
 /// <summary>
-/// The desktop's platform: links and mail go to <c>xdg-open</c>; reminders, which a desktop game
-/// cannot raise once it has quit, are kept in a schedule file in the data folder and logged;
-/// there are no haptics and no advertising identifier.
+/// The desktop's platform: links and mail go to <c>xdg-open</c>; reminders are kept in a schedule
+/// file in the data folder and logged, and the game shows the due ones through the desktop's
+/// notification service (<c>notify-send</c>) while it runs; there are no haptics and no
+/// advertising identifier.
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
     private static readonly string[] s_Schemes = ["http", "https", "mailto"];
 
+    public const string NOTIFY_PROGRAM = "notify-send";
+
     private readonly Func<ProcessStartInfo, bool> m_Start;
+    private readonly Func<string, bool> m_HasProgram;
     private readonly Lazy<NotificationSchedule> m_Schedule;
     private readonly Lazy<DeviceInfo> m_DeviceInfo = new(ReadDeviceInfo);
 
     /// <param name="scheduleFile">the reminder schedule; none: notifications.json in the data folder</param>
     /// <param name="start">starts a process; tests pass a recorder</param>
-    public DesktopPlatform(string? scheduleFile = null, Func<ProcessStartInfo, bool>? start = null)
+    /// <param name="hasProgram">whether a program is on the PATH; tests pass their answer</param>
+    public DesktopPlatform(string? scheduleFile = null, Func<ProcessStartInfo, bool>? start = null, Func<string, bool>? hasProgram = null)
     {
         m_Start = start ?? StartProcess;
+        m_HasProgram = hasProgram ?? IsOnPath;
         m_Schedule = new(() => new NotificationSchedule(scheduleFile ?? Path.Combine(DataFolder.Path, NotificationSchedule.FILE_NAME)));
     }
 
@@ -58,7 +64,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public void ScheduleNotification(string title, string message, TimeSpan delay)
     {
-        var due = DateTime.UtcNow + delay;
+        var due = WallClock.UtcNow + delay;
         m_Schedule.Value.Add(new ScheduledNotification(title, message, due));
         Log.Info($"Notification scheduled for {due.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}: {title}: {message}");
     }
@@ -70,6 +76,25 @@ public sealed class DesktopPlatform : IPlatform
     }
 
     public IReadOnlyList<ScheduledNotification> ScheduledNotifications => m_Schedule.Value.Items;
+
+    public IReadOnlyList<ScheduledNotification> TakeDueNotifications(DateTime nowUtc) => m_Schedule.Value.TakeDue(nowUtc);
+
+    public bool ShowNotification(string title, string message)
+    {
+        if (!m_HasProgram(NOTIFY_PROGRAM))
+        {
+            Log.Warning($"Notification not shown ({NOTIFY_PROGRAM} is not installed): {title}: {message}");
+            return false;
+        }
+        // "--" ends the options, so a text that starts with "-" stays a text.
+        var psi = new ProcessStartInfo(NOTIFY_PROGRAM) { UseShellExecute = false };
+        psi.ArgumentList.Add("--");
+        psi.ArgumentList.Add(title);
+        psi.ArgumentList.Add(message);
+        bool shown = m_Start(psi);
+        Log.Info($"Notification {(shown ? "shown" : "not shown")}: {title}: {message}");
+        return shown;
+    }
 
     public void Haptic() => Log.Info("Haptic: light impact (no haptics on this machine)");
 
@@ -94,6 +119,10 @@ public sealed class DesktopPlatform : IPlatform
             return false;
         }
     }
+
+    private static bool IsOnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
 
     private static DeviceInfo ReadDeviceInfo()
     {

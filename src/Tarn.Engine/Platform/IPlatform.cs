@@ -19,6 +19,12 @@ public interface IPlatform
     void CancelAllNotifications();
     IReadOnlyList<ScheduledNotification> ScheduledNotifications { get; }
 
+    /// <summary>Removes the reminders due at <paramref name="nowUtc"/> from the schedule and answers them, oldest first.</summary>
+    IReadOnlyList<ScheduledNotification> TakeDueNotifications(DateTime nowUtc);
+
+    /// <summary>Shows a notification now through the desktop's notification service; false when there is none.</summary>
+    bool ShowNotification(string title, string message);
+
     /// <summary>One light-impact pulse.</summary>
     void Haptic();
 

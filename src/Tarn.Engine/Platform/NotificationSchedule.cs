@@ -24,6 +24,16 @@ internal sealed class NotificationSchedule
         Store();
     }
 
+    /// <summary>Removes and answers the reminders due at <paramref name="nowUtc"/>, earliest first.</summary>
+    public IReadOnlyList<ScheduledNotification> TakeDue(DateTime nowUtc)
+    {
+        var due = m_Items.Where(n => n.FireAtUtc <= nowUtc).OrderBy(n => n.FireAtUtc).ToList();
+        if (due.Count == 0) return due;
+        m_Items.RemoveAll(n => n.FireAtUtc <= nowUtc);
+        Store();
+        return due;
+    }
+
     public void Clear()
     {
         m_Items.Clear();

@@ -1,6 +1,6 @@
 namespace Tarn;
 
-/// <summary>Where the services reach out to: the time endpoint, the events collector and the support address.</summary>
+/// <summary>Where the services reach out to: the time endpoint, the events collector, the support address and the tracking-permission report.</summary>
 public sealed class ServiceEndpoints
 {
     public const string SECTION = "services";
@@ -13,11 +13,15 @@ public sealed class ServiceEndpoints
 
     public string SupportMail { get; }
 
-    public ServiceEndpoints(string timeServerUrl, string collectorUrl, string supportMail)
+    /// <summary>Takes the tracking-permission reports as form posts.</summary>
+    public string AttAnalyticsUrl { get; }
+
+    public ServiceEndpoints(string timeServerUrl, string collectorUrl, string supportMail, string attAnalyticsUrl)
     {
         TimeServerUrl = timeServerUrl;
         CollectorUrl = collectorUrl;
         SupportMail = supportMail;
+        AttAnalyticsUrl = attAnalyticsUrl;
     }
 
     internal static ServiceEndpoints Read(BuildSettings.Reader reader)
@@ -29,7 +33,9 @@ public sealed class ServiceEndpoints
             throw BuildSettings.Reader.Fault(collectorSource, "must be empty or an http or https address");
         var mail = reader.Text(SECTION, "supportMail", "TARN_SUPPORT_MAIL", out var mailSource);
         if (!System.Net.Mail.MailAddress.TryCreate(mail, out _)) throw BuildSettings.Reader.Fault(mailSource, "must be a mail address");
-        return new ServiceEndpoints(time, collector, mail);
+        var att = reader.Text(SECTION, "attAnalyticsUrl", "TARN_ATT_ANALYTICS_URL", out var attSource);
+        if (!IsWebAddress(att)) throw BuildSettings.Reader.Fault(attSource, "must be an http or https address");
+        return new ServiceEndpoints(time, collector, mail, att);
     }
 
     internal static bool IsWebAddress(string text) =>

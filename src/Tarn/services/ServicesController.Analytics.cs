@@ -10,21 +10,88 @@ namespace Tarn;
 public sealed partial class ServicesController
 {
     private readonly List<IAnalyticEvent> m_ListAnalytics = new();
+    private ISetUpSdkService m_SetUpSocialSdk = null!;
+    private ISetUpSdkService m_SetUpCloudSdk = null!;
+    private CloudAnalyticModule? m_CloudAnalytic;
+    private AttributionAnalyticModule m_AttributionAnalytic = null!;
+
+    /// <summary>The social-network SDK; the desktop's stand-in unless set before the controller wakes.</summary>
+    public ISocialSdk? SocialSdk { get; set; }
+
+    /// <summary>The cloud analytics SDK; the desktop's events recorder unless set before the controller wakes.</summary>
+    public ICloudAnalyticsSdk? CloudSdk { get; set; }
 
     /// <summary>The analytics back-ends, in the order they receive events.</summary>
     public IReadOnlyList<IAnalyticEvent> Analytics => m_ListAnalytics;
 
+    /// <summary>The cloud back-end, when the analytics are not the test stand-in.</summary>
+    public CloudAnalyticModule? CloudAnalytic => m_CloudAnalytic;
+
+    public ISetUpSdkService SetUpCloudSdk => m_SetUpCloudSdk;
+
+    public ISetUpSdkService SetUpSocialSdk => m_SetUpSocialSdk;
+
+    /// <summary>Starts both SDK set-ups; their answers come back through the dispatcher and the start-up queue.</summary>
+    private void InitSdkSetUps()
+    {
+        SocialSdk ??= new DesktopSocialSdk();
+        CloudSdk ??= new DesktopCloudAnalytics(EventsFolder(), MakeCollector());
+        m_SetUpSocialSdk = new SetUpSocialSdkModule(SocialSdk, Dispatcher);
+        m_SetUpSocialSdk.Init(_ => RaiseInitEvent(EventList.Service.SOCIAL_LOADED));
+        m_SetUpCloudSdk = new SetUpCloudSdkModule(CloudSdk, Dispatcher);
+        m_SetUpCloudSdk.Init(ready =>
+        {
+            if (ready) RaiseInitEvent(EventList.Service.CLOUD_LOADED);
+        });
+    }
+
+    // A data folder that cannot be made is reported by the cloud set-up, which then fails.
+    private static string EventsFolder()
+    {
+        try
+        {
+            return DataFolder.Path;
+        }
+        catch (DataFolderException)
+        {
+            return DataFolder.Choose();
+        }
+    }
+
+    private EventCollector? MakeCollector()
+    {
+        var url = BuildSettings.Current.Services.CollectorUrl;
+        return url.Length == 0 ? null : new EventCollector(new Uri(url), Dispatcher);
+    }
+
     private void InitAnalytics()
     {
-        m_ListAnalytics.Add(new AnalyticEventMock());
+        if (ServiceConfig.IsTestNoAnalytic)
+        {
+            m_ListAnalytics.Add(new AnalyticEventMock());
+            return;
+        }
+        m_ListAnalytics.Add(new SocialAnalyticEvent(SocialSdk!));
+        m_CloudAnalytic = new CloudAnalyticModule(m_SetUpCloudSdk, CloudSdk!);
+        m_ListAnalytics.Add(m_CloudAnalytic);
+        Log.Warning("Cloud Analytic SDK Version: " + ServiceConfig.cloudSdkVersion);
     }
 
     private void InitAttribution()
     {
+        var tokens = ServiceConfig.attributionConfig;
+        m_AttributionAnalytic = new AttributionAnalyticModule(tokens.androidID, tokens.iosID);
+        m_ListAnalytics.Add(m_AttributionAnalytic);
     }
 
+    /// <summary>The install-attribution back-end (the adverts report shown adverts to it).</summary>
+    public AttributionAnalyticModule AttributionAnalytic => m_AttributionAnalytic;
+
+    /// <summary>The remote switch of the cloud events: off when the remote value says false.</summary>
     private void SetPushCustomEventCloud()
     {
+        if (ServiceConfig.remoteCustomEventCloud is not { } remote || m_CloudAnalytic == null) return;
+        m_CloudAnalytic.IsDisable = !m_DataRemote.GetBool(remote.keyName, true);
     }
 
     /// <summary>Sends a tracking event: its name, value and parameters.</summary>

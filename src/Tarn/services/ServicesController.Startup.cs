@@ -58,6 +58,7 @@ public sealed partial class ServicesController
         Init();
         m_IsNewInstall = m_DataNormal.GetBool(SERVICE_FIRST_TIME, true);
         if (m_IsNewInstall) m_DataNormal.SetBool(SERVICE_FIRST_TIME, false);
+        InitSdkSetUps();
         InitAdsStandBy();
         InitABTestService();
         InitAnalytics();

@@ -25,6 +25,10 @@ public sealed class BuildSettingsTests
     [InlineData(SALT, "zz11223344556677")]
     [InlineData(PHRASE, "0123456789ABCDEF0123456789ABCDEF")]
     [InlineData(PHRASE, "secret-phrase")]
+    [InlineData("TARN_TIME_SERVER_URL", "ftp://time.example/now")]
+    [InlineData("TARN_EVENTS_COLLECTOR_URL", "collector-host:9000")]
+    [InlineData("TARN_SUPPORT_MAIL", "nobody at all")]
+    [InlineData("TARN_ATT_ANALYTICS_URL", "javascript:alert(1)")]
     public void A_bad_value_is_refused_without_showing_it(string name, string value)
     {
         var e = Assert.Throws<AssetException>(() => BuildSettings.Load(n => n == name ? value : null));

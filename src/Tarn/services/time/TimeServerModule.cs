@@ -22,11 +22,8 @@ public sealed class TimeServerModule : ITimeServer
     private const int MAX_BODY_BYTES = 4096;
     private const int MAX_LOGGED_BODY = 200;
 
-    private static readonly HttpClient s_Http = new(new SocketsHttpHandler { ConnectTimeout = REQUEST_TIMEOUT })
-    {
-        Timeout = REQUEST_TIMEOUT,
-        MaxResponseContentBufferSize = MAX_BODY_BYTES,
-    };
+    private readonly HttpClient m_Http;
+    private readonly TimeSpan m_Timeout;
 
     private readonly Component m_Runner;
     private string serverURL;
@@ -40,10 +37,17 @@ public sealed class TimeServerModule : ITimeServer
 
     /// <param name="runner">the component whose routines wait for the answers</param>
     /// <param name="serverUrl">the endpoint until <see cref="SetServerURL"/> names another</param>
-    public TimeServerModule(Component runner, string serverUrl)
+    /// <param name="timeout">how long a request may take; <see cref="REQUEST_TIMEOUT"/> unless a test shortens it</param>
+    public TimeServerModule(Component runner, string serverUrl, TimeSpan? timeout = null)
     {
         m_Runner = runner;
         serverURL = serverUrl;
+        m_Timeout = timeout ?? REQUEST_TIMEOUT;
+        m_Http = new HttpClient(new SocketsHttpHandler { ConnectTimeout = m_Timeout })
+        {
+            Timeout = m_Timeout,
+            MaxResponseContentBufferSize = MAX_BODY_BYTES,
+        };
     }
 
     /// <summary>The zone the answers are turned into local time with; the machine's unless a test sets one.</summary>
@@ -100,7 +104,7 @@ public sealed class TimeServerModule : ITimeServer
     {
         float started = Time.GameTime;
         RequestsSent++;
-        var answer = Fetch(serverURL);
+        var answer = Fetch(m_Http, serverURL, m_Timeout);
         while (!answer.IsCompleted) yield return null;
         Log.Info("time run:" + (Time.GameTime - started).ToString(CultureInfo.InvariantCulture));
         var (body, error) = answer.Result;
@@ -139,13 +143,13 @@ public sealed class TimeServerModule : ITimeServer
         callback?.Invoke(result || m_TimeCheckType != TimeCheckType.AllOnline);
 
     /// <summary>The body, or the reason there is none; runs off the main thread and touches nothing shared.</summary>
-    private static async Task<(string? Body, string? Error)> Fetch(string url)
+    private static async Task<(string? Body, string? Error)> Fetch(HttpClient http, string url, TimeSpan timeout)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
             return (null, $"'{url}' is not an http or https address");
         try
         {
-            using var response = await s_Http.GetAsync(uri).ConfigureAwait(false);
+            using var response = await http.GetAsync(uri).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 return (null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
             return (await response.Content.ReadAsStringAsync().ConfigureAwait(false), null);
@@ -156,7 +160,7 @@ public sealed class TimeServerModule : ITimeServer
         }
         catch (TaskCanceledException)
         {
-            return (null, $"no answer within {REQUEST_TIMEOUT.TotalSeconds:0} seconds");
+            return (null, $"no answer within {timeout.TotalSeconds:0.#} seconds");
         }
     }
 }

@@ -1,8 +1,0 @@
-using Tarn.Engine;
-
-namespace _TarnModules;
-
-/// <summary>The local-reminder module, held by <see cref="ModuleController.notificationBehaviour"/>.</summary>
-public sealed partial class NotificationBehaviour : Component
-{
-}
