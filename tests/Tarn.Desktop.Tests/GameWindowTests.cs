@@ -48,6 +48,34 @@ public sealed class GameWindowTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    // A window taller than the reference screen once showed the canvas colour under the background
+    // picture's lower edge: a hard line across the screen behind the button bar.
+    [Fact]
+    public void A_tall_window_has_no_seam_across_its_background()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarn-tall").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "tall.png");
+            var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1234", "--data-dir", Path.Combine(dir, "data"),
+                "--size", "540x1200", "--screenshot", shot, "--after-frames", "30");
+            Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
+            WithImage(shot, image =>
+            {
+                int[] columns = [12, 20, image.Width - 12];
+                for (int y = image.Height / 2; y < image.Height - 1; y++)
+                {
+                    // Stars and sparkles dot single columns; a seam crosses all of them at once.
+                    bool seam = columns.All(x => Jump(Raylib.GetImageColor(image, x, y), Raylib.GetImageColor(image, x, y + 1)) > 12);
+                    Assert.False(seam, $"the background changes abruptly between rows {y} and {y + 1}");
+                }
+            });
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+
+        static int Jump(Color a, Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+    }
+
     private static void WithImage(string path, Action<Image> check)
     {
         var image = Raylib.LoadImage(path);

@@ -99,7 +99,10 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         c.Fill(Shape.RoundRect(-1, -1, w + 2, h + 2, 0), p.blurColor);
         if (p.backgroundTop != null) c.Draw(p.backgroundTop, 0, 0, w, p.backgroundTop.Height * k);
         int scale = Math.Max(3, w / 120);
-        m_Font.Draw(c, "LEVEL 12", w / 2f - m_Font.Measure("LEVEL 12", scale) / 2f, h / 8f, scale, p.textMainColor);
+        // Where the game sets its title: the middle of the band the top decorations keep clear.
+        var band = ThemeArt.TitleBand;
+        float titleTop = (band.Y + band.Height / 2f) * k - PixelFont.GlyphHeight * scale / 2f;
+        m_Font.Draw(c, "LEVEL 12", w / 2f - m_Font.Measure("LEVEL 12", scale) / 2f, titleTop, scale, p.textMainColor);
         return c;
     }
 

@@ -3,13 +3,21 @@ using Tarn.Engine;
 
 namespace Tarn;
 
-/// <summary>A screen background of four layers: the plain picture, a tiled pattern, a blur layer and a top decoration.</summary>
+/// <summary>
+/// A screen background of four layers: the plain picture, a tiled pattern, a blur layer and a top
+/// decoration. The picture keeps its shape and covers the whole screen, whatever shape the window
+/// has; the other layers stretch with the screen.
+/// </summary>
 public sealed class BackgroundCanvasUI : Component
 {
+    public static readonly Vector2 PICTURE_SIZE = new(1440, 1920);
+
     public Image? backgroundSimple;
     public Image? backgroundTile;
     public Image? blurImage;
     public Image? backgroundTop;
+
+    private Vector2 m_PictureSize = PICTURE_SIZE;
 
     /// <summary>
     /// Shows theme <paramref name="themeType"/>. With <paramref name="isLiquidSortDefaultBG"/> the
@@ -17,7 +25,7 @@ public sealed class BackgroundCanvasUI : Component
     /// </summary>
     public void SetTheme(ThemeType themeType, GameResources resources, bool isLiquidSortDefaultBG)
     {
-        var size = new Vector2(1440, 1920);
+        var size = PICTURE_SIZE;
         var p = resources.themeData.GetThemeParamByType(themeType);
         SetImage(backgroundTile, p.backgroundTile, null);
         SetImage(backgroundSimple, p.backgroundSimple, p.backgroundColor);
@@ -32,7 +40,19 @@ public sealed class BackgroundCanvasUI : Component
             if (blurImage != null) blurImage.Color = new Color(1, 1, 1, 0);
             size = new Vector2(1080, 1920);
         }
-        if (backgroundSimple != null) backgroundSimple.Transform.SizeDelta = size;
+        m_PictureSize = size;
+        CoverScreen();
+    }
+
+    // A window taller or wider than the picture would otherwise show the canvas colour beyond its edge.
+    protected override void LateUpdate() => CoverScreen();
+
+    private void CoverScreen()
+    {
+        if (backgroundSimple == null) return;
+        var room = backgroundSimple.Transform.ParentSize;
+        float scale = MathF.Max(1f, MathF.Max(room.X / m_PictureSize.X, room.Y / m_PictureSize.Y));
+        backgroundSimple.Transform.SizeDelta = m_PictureSize * scale;
     }
 
     // An image shows when it has a picture, or a tint other than white to fill with.

@@ -13,6 +13,13 @@ public static class ThemeArt
     public const int TileSize = 256;
     public const int TopWidth = 1080, TopHeight = 640;
 
+    /// <summary>
+    /// Where the level title sits over the top decoration (its box of 560 x 120, centred 150 below the
+    /// top of the screen): the themes keep their moons, suns and figures out of it, so a title of any
+    /// length stays legible.
+    /// </summary>
+    public static readonly (float X, float Y, float Width, float Height) TitleBand = (260, 90, 560, 120);
+
     /// <summary>The theme's entry; its pictures are drawn (and registered) when first asked for.</summary>
     public static ThemeData.Param Build(ThemeStyle style)
     {

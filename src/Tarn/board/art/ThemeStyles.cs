@@ -38,9 +38,9 @@ public static class ThemeStyles
 
     private static void DayTop(PixelCanvas c, Random r)
     {
-        c.Fill(Shape.Circle(880, 150, 190), Paint.Radial(880, 150, 190, C("#FFF6C0", 0.7f), C("#FFF6C0", 0)));
-        c.Fill(Shape.Circle(880, 150, 70), Paint.Linear(0, 80, 0, 220, C("#FFF7A8"), C("#FFD54A")));
-        foreach (var (x, y, s) in new[] { (180f, 170f, 70f), (560f, 110f, 52f), (420f, 300f, 40f), (760f, 330f, 46f) })
+        c.Fill(Shape.Circle(950, 130, 190), Paint.Radial(950, 130, 190, C("#FFF6C0", 0.7f), C("#FFF6C0", 0)));
+        c.Fill(Shape.Circle(950, 130, 64), Paint.Linear(0, 66, 0, 194, C("#FFF7A8"), C("#FFD54A")));
+        foreach (var (x, y, s) in new[] { (180f, 170f, 70f), (640f, 34f, 40f), (420f, 300f, 40f), (760f, 330f, 46f) })
         {
             c.Fill(Cloud(x, y + 10, s), C("#5A8AB8", 0.18f), softness: 18f);
             c.Fill(Cloud(x, y, s), Paint.Linear(0, y - s, 0, y + s, C("#FFFFFF"), C("#E4F1FF")));
@@ -56,8 +56,8 @@ public static class ThemeStyles
 
     private static void NightTop(PixelCanvas c, Random r)
     {
-        c.Fill(Shape.Circle(820, 180, 260), Paint.Radial(820, 180, 260, C("#9FB6FF", 0.28f), C("#9FB6FF", 0)));
-        c.Fill(Shape.Circle(820, 180, 80).Subtract(Shape.Circle(855, 150, 70)), Paint.Linear(740, 100, 900, 260, C("#FFFBE6"), C("#FFE38A")));
+        c.Fill(Shape.Circle(945, 140, 240), Paint.Radial(945, 140, 240, C("#9FB6FF", 0.28f), C("#9FB6FF", 0)));
+        c.Fill(Shape.Circle(945, 140, 72).Subtract(Shape.Circle(977, 113, 63)), Paint.Linear(873, 68, 1017, 212, C("#FFFBE6"), C("#FFE38A")));
         for (int i = 0; i < 40; i++) c.Fill(Shape.Circle(R(r, 0, W), R(r, 0, 520), R(r, 1f, 2.6f)), C("#FFFFFF", R(r, 0.4f, 0.9f)));
         for (int i = 0; i < 6; i++) c.Fill(Sparkle(R(r, 40, W - 40), R(r, 40, 480), R(r, 8, 16)), C("#FFFFFF", 0.85f));
         c.FadeDown(420, TopHeight);
@@ -96,6 +96,8 @@ public static class ThemeStyles
         string[] cols = ["#FFB3C7", "#FFE48A", "#A8E6FF", "#C9B3FF", "#B8F2C8"];
         for (int i = 0; i < 7; i++)
         {
+            // The middle strings would hang through the level title.
+            if (i is >= 2 and <= 4) continue;
             float x = 80 + i * 150, len = 140 + (i * 67) % 160;
             c.Fill(Shape.Capsule(x, 0, x, len, 1.5f), C("#FFFFFF", 0.7f));
             var motif = i % 2 == 0 ? Shape.Star(x, len + 22, 30, 15, 5) : Shape.Heart(x, len + 22, 28);
@@ -104,7 +106,7 @@ public static class ThemeStyles
         }
         for (int i = 0; i < 5; i++)
         {
-            float x = i * 260 - 20, y = 30 + (i % 2) * 30;
+            float x = i * 260 - 20, y = -10 + (i % 2) * 20;
             c.Fill(Cloud(x, y, 80), C("#FFFFFF", 0.92f));
         }
     }
@@ -194,8 +196,8 @@ public static class ThemeStyles
 
     private static void CatTop(PixelCanvas c, Random r)
     {
-        DrawCat(c, 170, 160, 115, C("#F2A65A"), C("#FFE3C2"));
-        DrawCat(c, 915, 150, 100, C("#3A3340"), C("#6A5F70"));
+        DrawCat(c, 140, 160, 110, C("#F2A65A"), C("#FFE3C2"));
+        DrawCat(c, 945, 150, 96, C("#3A3340"), C("#6A5F70"));
         for (int i = 0; i < 4; i++) c.Fill(Paw(380 + i * 95, 70 + (i % 2) * 40, 18), C("#FFFFFF", 0.18f));
     }
 
@@ -342,8 +344,9 @@ public static class ThemeStyles
 
     private static void PyramidTop(PixelCanvas c, Random r)
     {
-        c.Fill(Shape.Circle(540, 250, 130), Paint.Radial(540, 250, 130, C("#FFE9A0", 0.95f), C("#FFB060", 0.6f)));
-        c.Fill(Shape.Circle(540, 250, 300), Paint.Radial(540, 250, 300, C("#FFD080", 0.3f), C("#FFD080", 0)));
+        // A low sun between the pyramids, under the level title.
+        c.Fill(Shape.Circle(540, 340, 110), Paint.Radial(540, 340, 110, C("#FFE9A0", 0.95f), C("#FFB060", 0.6f)));
+        c.Fill(Shape.Circle(540, 340, 300), Paint.Radial(540, 340, 300, C("#FFD080", 0.3f), C("#FFD080", 0)));
         foreach (var (x, baseY, s, light, dark) in new[] { (230f, 460f, 230f, "#D88A5A", "#9A5048"), (820f, 480f, 200f, "#D08058", "#8E4A46"), (520f, 520f, 150f, "#C87452", "#7E4040") })
         {
             c.Fill(Shape.Polygon(new(x - s, baseY), new(x, baseY - s * 0.85f), new(x, baseY)), C(light));
@@ -449,9 +452,10 @@ public static class ThemeStyles
 
     private static void ValleyTop(PixelCanvas c, Random r)
     {
-        c.Fill(Shape.Circle(760, 160, 44), C("#FFF0D8", 0.95f));
-        c.Fill(Ridge(TopHeight, (0, 300), (180, 150), (330, 260), (520, 110), (700, 250), (880, 140), (1080, 270)), C("#8A7AB8"));
-        foreach (var (x, y) in new[] { (180f, 150f), (520f, 110f), (880f, 140f) })
+        // Sun and peaks stay beside and below the level title.
+        c.Fill(Shape.Circle(965, 110, 44), C("#FFF0D8", 0.95f));
+        c.Fill(Ridge(TopHeight, (0, 300), (150, 170), (330, 280), (540, 235), (720, 290), (900, 160), (1080, 270)), C("#8A7AB8"));
+        foreach (var (x, y) in new[] { (150f, 170f), (540f, 235f), (900f, 160f) })
             c.Fill(Shape.Polygon(new(x, y), new(x + 42, y + 46), new(x + 18, y + 40), new(x, y + 54), new(x - 20, y + 40), new(x - 40, y + 44)), C("#FFFFFF", 0.9f));
         c.Fill(Ridge(TopHeight, (0, 380), (240, 300), (460, 390), (640, 310), (860, 400), (1080, 330)), C("#5A4A8A"));
         c.Fill(Ridge(TopHeight, (0, 470), (300, 420), (560, 480), (820, 430), (1080, 470)), C("#3A3470"));
