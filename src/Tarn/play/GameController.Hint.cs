@@ -117,7 +117,8 @@ public sealed partial class GameController
 
         onComplete?.Invoke(HintResult.HaveResult);
         SetHintBlocker(true, showLoading: false);
-        solver.SolutionPlayer = new HintSolutionPlayer(this, Play, m_IsWaterBall);
+        // A ball, or a pour without whole-run pouring, carries one layer: one tap pair per layer.
+        solver.SolutionPlayer = new HintSolutionPlayer(this, Play, m_IsWaterBall || !Game.isPourAllWater);
         bool replayed = false;
         // The replay's last wait ends when its last pour has: the board is read at rest.
         solver.RunResult(HINT_MOVES, () => replayed = true);

@@ -129,7 +129,8 @@ public sealed partial class GameController
 
         // 7-9: caption, reshuffle after a restart, tubes.
         ui?.SetLevelText(levelName);
-        PseudoRandomLevel.Apply(m_LevelData, level, resetLevelTimes, Game.isHavePseudoRandomTube, Game.isHavePseudoRandomColor);
+        // A saved hint board comes back as it was saved.
+        if (hint == null) PseudoRandomLevel.Apply(m_LevelData, level, resetLevelTimes, Game.isHavePseudoRandomTube, Game.isHavePseudoRandomColor);
         Game.currentLevel = m_LevelData;
         PlaceTubes();
 
@@ -190,8 +191,13 @@ public sealed partial class GameController
         if (Play.TakeBall() is { } ball) GamePlay?.ReleaseBall(ball);
     }
 
-    /// <summary>Won when every active tube, the extra tube included, is empty or full of one colour.</summary>
-    public bool IsWin() => Play.IsSolved;
+    /// <summary>Won when every active tube, the extra tube included, is empty or full of one colour; a win ends the count of restarts.</summary>
+    public bool IsWin()
+    {
+        if (!Play.IsSolved) return false;
+        resetLevelTimes = 0;
+        return true;
+    }
 
     public void ShowGameOver(bool isWin)
     {

@@ -191,6 +191,18 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void A_win_ends_the_count_of_restarts_before_the_player_continues()
+    {
+        using var w = new Progress.LevelCompleteWorld(settings: ["isHaveLevelGift=false"]);
+        w.W.Controller.OnRestartClick();
+        w.W.WaitForLevel();
+        Assert.Equal(1, w.W.Controller.resetLevelTimes);
+        w.Win();
+        Assert.Equal(0, w.W.Controller.resetLevelTimes);
+        Assert.Equal(1, w.Player.LevelName);
+    }
+
+    [Fact]
     public void Undo_puts_both_tubes_of_the_last_pour_back()
     {
         using var w = new GameWorld(before: WithBoard(7, 4, [0, 1, 1], [0], [1, 0], []));

@@ -75,10 +75,13 @@ public sealed class HintTests
         Assert.False(w.IsBlocked());
     }
 
-    [Fact]
-    public void Restarting_after_a_hint_comes_back_to_the_hinted_board_with_its_extra_tube()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Restarting_after_a_hint_comes_back_to_the_hinted_board_with_its_extra_tube(bool isReshuffled)
     {
-        using var w = new GameWorld(level: 12, settings: Mode(Normal, [.. UseImmediately, "isHaveResetLevelHint=true"]), before: g =>
+        string[] reshuffle = [$"isHavePseudoRandomTube={isReshuffled}", $"isHavePseudoRandomColor={isReshuffled}"];
+        using var w = new GameWorld(level: 12, settings: Mode(Normal, [.. UseImmediately, "isHaveResetLevelHint=true", .. reshuffle]), before: g =>
         {
             g.Player.isAddOneTube = true;
             g.Player.AddHintSkill(HintSkillType.Hint, 2);
@@ -363,6 +366,27 @@ public sealed class HintTests
         Assert.Equal(colours, ColourCounts(w));
         Assert.False(w.IsBlocked());
         Assert.False(w.Play.IsBusy);
+    }
+
+    [Theory]
+    [InlineData(Normal, true)]
+    [InlineData(Normal, false)]
+    [InlineData(Ball, true)]
+    public void The_replay_plays_the_solutions_first_moves_layer_by_layer_where_a_pour_carries_one(string mode, bool isPourAllWater)
+    {
+        using var w = new GameWorld(level: 12, settings: Mode(mode, $"isPourAllWater={isPourAllWater}"));
+        int capacity = w.Active[0].MaxLiquidPerTube;
+        var expected = w.Active.Select(t => new BoardTube(capacity, t.ListColorId())).ToList();
+
+        w.PressHint();
+        w.WaitForHint();
+
+        var moves = w.Controller.m_AutoSolve!.BestSolve.Take(GameController.HINT_MOVES).ToList();
+        foreach (var move in moves)
+            Assert.Equal(move.countBallMove, BoardTube.Pour(expected[move.x], expected[move.y], new PourMode()));
+        bool onePerPour = mode == Ball || !isPourAllWater;
+        Assert.Equal(onePerPour ? moves.Sum(m => m.countBallMove) : moves.Count, w.Game.countMove);
+        Assert.Equal(expected.Select(t => t.Layers.Reverse().ToArray()).ToList(), w.Board());
     }
 
     [Theory]

@@ -171,6 +171,19 @@ public sealed class PourTests
     }
 
     [Fact]
+    public void A_ball_dropped_back_into_the_completed_tube_it_came_from_does_not_celebrate_again()
+    {
+        using var w = new GameWorld(settings: Mode(Ball), before: WithBoard(7, 4, [[0, 0, 0, 0], [1], [1], []]));
+        var confetti = w.Screen.confettiDirection!;
+        w.Tap(0);
+        w.Settle();
+        w.Tap(0);
+        w.Settle();
+        Assert.Equal([0, 0, 0, 0], TopFirst(w.Active[0]));
+        Assert.DoesNotContain(confetti.confettiList, p => p.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_ball_dropped_into_an_empty_tube_becomes_its_bottom_layer_and_a_completing_ball_bursts_once()
     {
         using var w = new GameWorld(settings: Mode(Ball), before: WithBoard(7, 4, [[0, 1, 1, 1], [], [1], [0, 0, 0]]));

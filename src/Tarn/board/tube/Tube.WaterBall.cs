@@ -77,7 +77,8 @@ public sealed partial class Tube
             Pool.Get<GamePlayGroup>()?.ReleaseBall(ball);
             layer.Object.SetActive(true);
             m_DynamicWaterIn?.Splash(0f);
-            if (IsComplete() && liquidCount > 0) BurstConfetti();
+            // A ball back in the tube it rose from completes nothing new.
+            if (!isReturn && IsComplete() && liquidCount > 0) BurstConfetti();
             onDone?.Invoke();
         });
     }

@@ -6,10 +6,11 @@ namespace Tarn;
 /// <summary>
 /// Plays the solver's moves on the live board through the game controller's replay taps. It does
 /// not wait by the clock: each next tap comes when the level play has come to rest (the tube is up,
-/// the pour has ended), so a hinted move looks exactly like the player's at any speed. In the
-/// water-ball mode a tap pair carries one layer, so a move of several layers takes several pairs.
+/// the pour has ended), so a hinted move looks exactly like the player's at any speed. When a tap
+/// pair carries one layer (<paramref name="isOneLayerPerPour"/>: water balls, or pouring without
+/// whole runs), a move of several layers takes several pairs.
 /// </summary>
-public sealed class HintSolutionPlayer(GameController controller, LevelPlay play, bool isWaterBall) : ISolutionPlayer
+public sealed class HintSolutionPlayer(GameController controller, LevelPlay play, bool isOneLayerPerPour) : ISolutionPlayer
 {
     public void TubeClickAction(int tubeIndex) => controller.TubeClickAction(tubeIndex);
 
@@ -17,7 +18,7 @@ public sealed class HintSolutionPlayer(GameController controller, LevelPlay play
 
     public float WaitAfterPour(int count) => 0f;
 
-    public int PoursPerMove(int countBallMove) => isWaterBall ? countBallMove : 1;
+    public int PoursPerMove(int countBallMove) => isOneLayerPerPour ? countBallMove : 1;
 
     public IEnumerator WaitUntilReady()
     {
