@@ -26,18 +26,32 @@ public static class AssetFiles
         MissingMemberHandling = MissingMemberHandling.Error,
         MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
         FloatParseHandling = FloatParseHandling.Double,
-        Converters = { new ColorJsonConverter() },
+        Converters = { new ColorJsonConverter(), new StrictNumberConverter() },
     };
+
+    /// <summary>The most a designer file may hold: far above any real table.</summary>
+    public const int MAX_FILE_BYTES = 8 << 20;
 
     /// <summary>The file's JSON, parsed, or an error naming what is wrong with it.</summary>
     public static JToken ReadJson(string file)
     {
         var path = Path.Combine(Directory, file);
         if (!System.IO.File.Exists(path)) throw new AssetException(file, "", $"file not found in {Directory}");
+        string text;
         try
         {
-            using var reader = new JsonTextReader(new StreamReader(path));
-            return JToken.ReadFrom(reader);
+            text = LimitedFile.ReadAllText(path, MAX_FILE_BYTES);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetException(file, "", $"cannot be read: {e.Message}");
+        }
+        try
+        {
+            using var reader = new JsonTextReader(new StringReader(text)) { FloatParseHandling = FloatParseHandling.Double };
+            var token = JToken.ReadFrom(reader);
+            if (reader.Read()) throw new AssetException(file, "", "holds more after its JSON value");
+            return token;
         }
         catch (JsonReaderException e)
         {
@@ -52,6 +66,9 @@ public static class AssetFiles
     public static T Read<T>(string file)
     {
         var token = ReadJson(file);
+        // A null in a list would stand for a record that is not there and fail far from here.
+        if (token.SelectTokens("..*").OfType<JValue>().FirstOrDefault(v => v.Type == JTokenType.Null && v.Parent is JArray) is { } hole)
+            throw new AssetException(file, hole.Path, "is null, expected an entry");
         try
         {
             return token.ToObject<T>(JsonSerializer.Create(s_Settings))

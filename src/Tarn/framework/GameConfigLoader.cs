@@ -23,6 +23,15 @@ public static class GameConfigLoader
     public const string AGES_FILE = "config/ages.json";
     public const string ATT_FILE = "config/att.json";
 
+    /// <summary>The longest step of a pour: beyond it a pour would seem to hang the level.</summary>
+    public const float MAX_ANIMATION_SECONDS = 10f;
+    /// <summary>The longest wait of the lives and of the advert delay: a day.</summary>
+    public const int MAX_COUNTDOWN_SECONDS = 24 * 60 * 60;
+    /// <summary>The longest infinite-lives time: thirty days.</summary>
+    public const int MAX_INFINITE_SECONDS = 30 * MAX_COUNTDOWN_SECONDS;
+    /// <summary>The longest cool-down of the tracking pre-prompt: a year.</summary>
+    public const int MAX_COOL_DOWN_MINUTES = 365 * 24 * 60;
+
     /// <summary>
     /// The colour table covers every colour id a board can hold: a restart reshuffle numbers the
     /// colours over the tube count, so a 12-colour board can come back with ids up to 14.
@@ -68,13 +77,14 @@ public static class GameConfigLoader
         config.listLevelTutorial = LevelDesignLoader.LoadTutorial();
         config.listLevelDesignConfig = [.. LevelDesignLoader.LoadDesignTables()];
         CheckTutorialColors(config.listLevelTutorial, config.colorData);
+        LevelDesignLoader.CheckWinnable(config.listLevelTutorial);
         return config;
     }
 
     private static void CheckGame(GameConfig c)
     {
         const string f = GAME_FILE;
-        NotNegative(c.watchAdDelayDuration, f, nameof(c.watchAdDelayDuration));
+        Seconds(c.watchAdDelayDuration, MAX_COUNTDOWN_SECONDS, f, nameof(c.watchAdDelayDuration));
         NotNegative(c.watchAdInShopMoneyReward, f, nameof(c.watchAdInShopMoneyReward));
         NotNegative(c.priceRandomBall, f, nameof(c.priceRandomBall));
         NotNegative(c.priceRandomTube, f, nameof(c.priceRandomTube));
@@ -99,14 +109,14 @@ public static class GameConfigLoader
     private static AnimationData CheckAnimation(AnimationData a, string record)
     {
         const string f = ANIMATIONS_FILE;
-        NotNegative(a.timeTubeMoveUp, f, $"{record}.{nameof(a.timeTubeMoveUp)}");
-        NotNegative(a.timeTubeMoveToDesPos, f, $"{record}.{nameof(a.timeTubeMoveToDesPos)}");
-        NotNegative(a.timeLiquidOut, f, $"{record}.{nameof(a.timeLiquidOut)}");
-        NotNegative(a.timeTubeReturn, f, $"{record}.{nameof(a.timeTubeReturn)}");
+        Seconds(a.timeTubeMoveUp, MAX_ANIMATION_SECONDS, f, $"{record}.{nameof(a.timeTubeMoveUp)}");
+        Seconds(a.timeTubeMoveToDesPos, MAX_ANIMATION_SECONDS, f, $"{record}.{nameof(a.timeTubeMoveToDesPos)}");
+        Seconds(a.timeLiquidOut, MAX_ANIMATION_SECONDS, f, $"{record}.{nameof(a.timeLiquidOut)}");
+        Seconds(a.timeTubeReturn, MAX_ANIMATION_SECONDS, f, $"{record}.{nameof(a.timeTubeReturn)}");
         NotNegative(a.numSplashLiquid, f, $"{record}.{nameof(a.numSplashLiquid)}");
-        NotNegative(a.timeSplashIdleWater, f, $"{record}.{nameof(a.timeSplashIdleWater)}");
-        NotNegative(a.timeRotateBack, f, $"{record}.{nameof(a.timeRotateBack)}");
-        NotNegative(a.timeDelayLiquidIn, f, $"{record}.{nameof(a.timeDelayLiquidIn)}");
+        Seconds(a.timeSplashIdleWater, MAX_ANIMATION_SECONDS, f, $"{record}.{nameof(a.timeSplashIdleWater)}");
+        Seconds(a.timeRotateBack, MAX_ANIMATION_SECONDS, f, $"{record}.{nameof(a.timeRotateBack)}");
+        Seconds(a.timeDelayLiquidIn, MAX_ANIMATION_SECONDS, f, $"{record}.{nameof(a.timeDelayLiquidIn)}");
         Defined(a.liquidInEase, f, $"{record}.{nameof(a.liquidInEase)}");
         Defined(a.moveUpEase, f, $"{record}.{nameof(a.moveUpEase)}");
         Defined(a.rotateToPourEase, f, $"{record}.{nameof(a.rotateToPourEase)}");
@@ -164,8 +174,10 @@ public static class GameConfigLoader
         const string f = LIVES_FILE;
         var c = AssetFiles.Read<LiveConfig>(f);
         AssetFiles.Check(c.maxLive >= 1, f, nameof(c.maxLive), $"is {c.maxLive}, needs at least 1");
-        AssetFiles.Check(c.countdownTime >= 1, f, nameof(c.countdownTime), $"is {c.countdownTime}, needs at least 1 second");
-        AssetFiles.Check(c.countdownInfiniteTime >= 1, f, nameof(c.countdownInfiniteTime), $"is {c.countdownInfiniteTime}, needs at least 1 second");
+        AssetFiles.Check(c.countdownTime is >= 1 and <= MAX_COUNTDOWN_SECONDS, f, nameof(c.countdownTime),
+            $"is {c.countdownTime}, needs 1 to {MAX_COUNTDOWN_SECONDS} seconds");
+        AssetFiles.Check(c.countdownInfiniteTime is >= 1 and <= MAX_INFINITE_SECONDS, f, nameof(c.countdownInfiniteTime),
+            $"is {c.countdownInfiniteTime}, needs 1 to {MAX_INFINITE_SECONDS} seconds");
         NotNegative(c.goldRefill, f, nameof(c.goldRefill));
         return c;
     }
@@ -181,6 +193,9 @@ public static class GameConfigLoader
             var at = $"{nameof(c.stageAge)}[{i}]";
             AssetFiles.Check(s is not null, f, at, "is null, expected a stage");
             // Stages follow one another without gaps, so every level belongs to exactly one stage.
+            if (i > 0)
+                AssetFiles.Check(c.stageAge[i - 1].levelEvolve < int.MaxValue, f, $"{nameof(c.stageAge)}[{i - 1}].{nameof(s.levelEvolve)}",
+                    $"is {int.MaxValue}, the last level there is, so no stage can follow it");
             int expectedBegin = i == 0 ? 1 : c.stageAge[i - 1].levelEvolve + 1;
             AssetFiles.Check(s.levelBegin == expectedBegin, f, $"{at}.{nameof(s.levelBegin)}",
                 $"is {s.levelBegin}, expected {expectedBegin} (stages start at level 1 and follow one another)");
@@ -204,7 +219,8 @@ public static class GameConfigLoader
             AssetFiles.Check(a is not null, f, at, "is null, expected a configuration");
             Defined(a.type, f, $"{at}.{nameof(a.type)}");
             NotNegative(a.condition, f, $"{at}.{nameof(a.condition)}");
-            NotNegative(a.coolDownInMin, f, $"{at}.{nameof(a.coolDownInMin)}");
+            AssetFiles.Check(a.coolDownInMin is >= 0 and <= MAX_COOL_DOWN_MINUTES, f, $"{at}.{nameof(a.coolDownInMin)}",
+                $"is {a.coolDownInMin}, needs 0 to {MAX_COOL_DOWN_MINUTES} minutes");
         }
         return c;
     }
@@ -221,6 +237,10 @@ public static class GameConfigLoader
 
     private static void NotNegative(double value, string file, string field) =>
         AssetFiles.Check(value >= 0, file, field, $"is {value}, must not be negative");
+
+    /// <summary>A time in seconds: finite, not negative and not absurdly long.</summary>
+    private static void Seconds(float value, float max, string file, string field) =>
+        AssetFiles.Check(value is >= 0 && value <= max, file, field, $"is {value} seconds, needs 0 to {max}");
 
     /// <summary>The game makes its sounds itself; a name it does not make would play nothing without a word.</summary>
     private static void KnownSound(string value, string file, string field) =>

@@ -190,6 +190,68 @@ public sealed class GameConfigLoaderTests : IDisposable
         Assert.Contains(GameConfigLoader.LIVES_FILE, e.Fault);
     }
 
+    public static TheoryData<string, string, string, string, string> SaidFaults => new()
+    {
+        // file, JSON path to replace, new value (JSON), field the message names, what it says
+        { GameConfigLoader.GAME_FILE, "priceRandomBall", "0.5", "priceRandomBall", "0.5 is not a whole number" },
+        { GameConfigLoader.LIVES_FILE, "maxLive", "99999999999", "maxLive", "beyond the range of a 32-bit whole number" },
+        { GameConfigLoader.GAME_FILE, "priceRandomTube", "99999999999999999999", "priceRandomTube", "beyond the range of a 64-bit whole number" },
+        { GameConfigLoader.ANIMATIONS_FILE, "animDataV1.timeLiquidOut", "1e300", "animDataV1.timeLiquidOut", "not a finite number" },
+        { GameConfigLoader.ANIMATIONS_FILE, "animDataV1.timeTubeReturn", "600", "animDataV1.timeTubeReturn", "needs 0 to 10" },
+        { GameConfigLoader.LIVES_FILE, "countdownTime", "2147483647", "countdownTime", "needs 1 to 86400 seconds" },
+        { GameConfigLoader.AGES_FILE, "stageAge[0].levelEvolve", "2147483647", "stageAge[0].levelEvolve", "the last level there is" },
+        { LevelDesignLoader.DesignFile(3), "listLevelConfig[1]", "null", "listLevelConfig[1]", "is null, expected an entry" },
+        { LevelDesignLoader.TUTORIAL_FILE, "data[0]", "null", "data[0]", "is null, expected an entry" },
+        { LevelDesignLoader.TUTORIAL_FILE, "data[1].tubes[2].liquids", "null", "data[1].tubes[2].liquids", "is null" },
+        { LevelDesignLoader.TUTORIAL_FILE, "data[0].numberTube", "2", "data[0]", "the board cannot be won" },
+        { LevelDesignLoader.TUTORIAL_FILE, "data[0].tubes", """[{"liquids":[0,0,0,0]},{"liquids":[1,1,1,1]}]""", "data[0]", "sorted already" },
+        { LevelDesignLoader.TUTORIAL_FILE, "data[1].numberTube", "2", "data[1].numberTube", "fewer than the 3 tubes listed" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaidFaults))]
+    public void A_value_that_would_break_play_is_refused_saying_why(string file, string path, string value, string field, string says)
+    {
+        Edit(file, json => json.SelectToken(path)!.Replace(JToken.Parse(value)));
+        var e = LoadFails();
+        Assert.Equal((file, field), (e.File, e.Field));
+        Assert.Contains(says, e.Fault);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void A_design_entry_the_level_maker_cannot_shuffle_within_its_budget_is_refused()
+    {
+        // Under the new generator an entry with exception levels of layers is made by the maker.
+        Edit(LevelDesignLoader.DesignFile(4), json =>
+        {
+            var layers = json.SelectToken("listLevelConfig[0].liquidPerTubeInfo")!;
+            layers["levelDivideConst"] = 10;
+            layers["newNumber"] = 7;
+        });
+        var e = LoadFails();
+        Assert.Equal("listLevelConfig[0].liquidPerTubeInfo.newNumber", e.Field);
+        Assert.Contains("level maker", e.Fault);
+    }
+
+    [Fact]
+    public void The_maker_shuffles_every_seed_of_the_largest_allowed_boards_within_its_budget()
+    {
+        for (int seed = 100; seed < 112; seed++)
+        {
+            var maker = new Solve.LevelMaker();
+            maker.MakeLevelData(LevelDesignLoader.MAX_MAKER_LAYERS, LevelDesignLoader.MAX_COLORS, LevelDesignLoader.MAX_COLORS + 2, seed);
+            Assert.True(maker.StopReason == Solve.SolveStop.None, $"seed {seed}: {maker.StopReason}");
+        }
+    }
+
+    [Fact]
+    public void A_library_message_is_folded_onto_the_one_line_shown()
+    {
+        var e = new AssetException("f.json", "x", "first\r\n  second\n");
+        Assert.Equal("f.json: x: first second", e.Message);
+    }
+
     [Fact]
     public void A_fault_in_a_level_table_stops_the_whole_load()
     {
