@@ -47,7 +47,7 @@ public sealed partial class GameController
             DoHintSkill(HintSkillType.Hint, () =>
             {
                 long paid = m_LastSkillPaidGold;
-                PushLevelEvent("hint_use_gold");
+                GameServices.PushEvent(new TrackingEvent.HintUseGold());
                 Hint(result => OnHintSkillResult(result, paid), SaveLevelHint);
             });
         }
@@ -161,7 +161,7 @@ public sealed partial class GameController
         if (Game.isHaveHintBuyImmediately) return;
         DoHintSkill(HintSkillType.AddTube, () =>
         {
-            PushLevelEvent("hint_buy_tube");
+            GameServices.PushEvent(new TrackingEvent.HintBuyTube());
             GrantAddTube();
         }, isForceShowPopup: true, table.offerAddTubeDescription);
     }

@@ -135,13 +135,12 @@ public sealed partial class GameController
         PlaceTubes();
 
         // 10: analytics.
-        var param = new Dictionary<string, object> { ["level"] = levelName };
         if (player.IsPlayLevelFirstTime())
         {
-            GameServices.PushEvent("play_level_first_time", 0, param);
+            GameServices.PushEvent(new TrackingEvent.PlayLevelFirstTime());
             player.SetHighestLevel();
         }
-        GameServices.PushEvent("play_level", 0, param);
+        GameServices.PushEvent(new TrackingEvent.PlayLevel());
 
         // 11-14: the extra tube granted for this level, tutorial hand, highlight.
         if (player.isAddOneTube && hint == null) AddOneMoreTube();
@@ -204,11 +203,7 @@ public sealed partial class GameController
         GamePlay?.confetti?.StartEffect();
         if (!IsLevelCompleteScreenTaking()) m_GameOverGroupOld?.Show();
         PlayerData.Haptic();
-        GameServices.PushEvent("game_over", 0, new Dictionary<string, object>
-        {
-            ["level"] = PlayerData.LevelName,
-            ["move"] = Game.countMove,
-        });
+        GameServices.PushEvent(new TrackingEvent.GameOver());
     }
 
     // The richer level-complete screen opens on the same event when the settings ask for it and the build has it.

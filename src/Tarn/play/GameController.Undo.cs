@@ -38,7 +38,7 @@ public sealed partial class GameController
         {
             DoHintSkill(HintSkillType.Undo, () =>
             {
-                PushLevelEvent("hint_use_undo");
+                GameServices.PushEvent(new TrackingEvent.HintUseUndo());
                 Undo();
             });
         }
@@ -46,8 +46,8 @@ public sealed partial class GameController
         {
             GameServices.ShowRewardAds(() =>
             {
-                PushLevelEvent("show_reward_ad_undo");
-                PushLevelEvent("show_reward_ad_at_level");
+                GameServices.PushEvent(new TrackingEvent.ShowRewardAdUndo());
+                GameServices.PushEvent(new TrackingEvent.ShowRewardAdAtLevel());
                 Play.UndosLeft = UNDO_PER_LEVEL;
                 GamePlayUI?.SetNumberUndo(Play.UndosLeft);
             }, "undo");
@@ -120,7 +120,7 @@ public sealed partial class GameController
         {
             DoHintSkill(HintSkillType.AddTube, () =>
             {
-                PushLevelEvent("hint_buy_tube");
+                GameServices.PushEvent(new TrackingEvent.HintBuyTube());
                 GrantAddTube();
             });
             return;
@@ -129,8 +129,8 @@ public sealed partial class GameController
         {
             // The board may have been won or restarted while the advert played.
             if (PlayerData.isAddOneTube) return;
-            PushLevelEvent("show_reward_ad_add_tube");
-            PushLevelEvent("show_reward_ad_at_level");
+            GameServices.PushEvent(new TrackingEvent.ShowRewardAdAddTube());
+            GameServices.PushEvent(new TrackingEvent.ShowRewardAdAtLevel());
             PlayerData.isAddOneTube = true;
             GamePlayUI?.DisableAdTubeBtn(true);
             AddOneMoreTube();
@@ -144,8 +144,8 @@ public sealed partial class GameController
     {
         if (!MayUseHelp || Game.isHaveLive) return;
         resetLevelTimes++;
-        PushLevelEvent("replay_level");
-        PushLevelEvent("show_full_ad_at_level");
+        GameServices.PushEvent(new TrackingEvent.ReplayLevel());
+        GameServices.PushEvent(new TrackingEvent.ShowFullAdAtLevel());
         EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
         ShowInterstitial();
     }
@@ -166,8 +166,4 @@ public sealed partial class GameController
             tube.HighLightTube(!dim);
         }
     }
-
-    private void PushLevelEvent(string name) => GameServices.PushEvent(name, 0, LevelParam());
-
-    private Dictionary<string, object> LevelParam() => new() { ["level"] = PlayerData.LevelName };
 }

@@ -11,6 +11,9 @@ public interface IGameServices
 {
     void PushEvent(string eventName, float value, IReadOnlyDictionary<string, object>? param);
 
+    /// <summary>Sends a tracking event: its name, value and parameters as they are now.</summary>
+    void PushEvent(TrackingEvent.AnalyticEvent evt) => PushEvent(evt.Name, evt.GetValue(), evt.GetParams());
+
     void SetUserProperty(string name, string property);
 
     /// <summary>

@@ -53,6 +53,8 @@ public sealed class NotificationTests : IDisposable
         m_Scene.Add<NotificationController>("NotificationController");
         var holder = new SceneObject("ModuleController");
         holder.AddComponent<ModuleController>();
+        new SceneObject("CheatCode").SetParent(holder);
+        holder.Children[0].AddComponent<CheatCode>();
         var module = new SceneObject("NotificationBehaviour");
         module.SetParent(holder);
         var behaviour = module.AddComponent<NotificationBehaviour>();
@@ -80,9 +82,17 @@ public sealed class NotificationTests : IDisposable
         Assert.True(m_Log.Has(LogKind.Warning, "Notification: CancelAllNotification"));
         Assert.Equal("Tarn", Platform.Current.ScheduledNotifications[0].Title);
 
-        behaviour.Notification.m_CheatCodeShowNotificationTime = 10;
+        // The console's test entry, with its default of 10 seconds.
+        var console = ModuleController.cheatCode!;
+        var entry = console.GetCheatCodeParam(BaseNotification.TEST_ENTRY)!;
+        Assert.Equal("10", entry.InputText());
+        console.Run(entry);
         behaviour.RegisterNotification();
         Assert.Equal([("Pool text", m_Clock.Now.AddSeconds(10)), ("Back in a day?", m_Clock.Now.AddDays(1))], Scheduled);
+
+        entry.inputParams[0].value = "-5";
+        console.Run(entry);
+        Assert.Equal(10, behaviour.Notification.m_CheatCodeShowNotificationTime);
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public sealed class DesktopNotification : BaseNotification
     public override void Init()
     {
         Log.Warning("Notification: Init");
+        AddTestEntry();
         foreach (var missed in Platform.Current.TakeDueNotifications(WallClock.UtcNow))
             Log.Info($"Notification: due while the game was closed, at {Local(missed.FireAtUtc)}: {missed.Title}: {missed.Message}");
         Platform.Current.CancelAllNotifications();
