@@ -32,6 +32,7 @@ public static partial class GameScene
         typeof(SoundController),
         typeof(AdsController),
         typeof(NotificationController),
+        typeof(CheatCodeController),
     ];
 
     /// <summary>Builds the scene over <see cref="GameLaunchOptions.Config"/>, or over designer data loaded now when none is given.</summary>
@@ -70,9 +71,10 @@ public static partial class GameScene
             if (controller is GameController gc) gc.LaunchLevel = options.Level;
             if (controller is SoundController) controller.AddComponent<AudioSource>();
         }
-        HandOut(context, canvas, bus);
+        var modules = BuildModules();
+        HandOut(context, canvas, bus, modules);
         scene.Add(bus);
-        scene.Add(BuildModules());
+        scene.Add(modules);
     }
 
     /// <summary>

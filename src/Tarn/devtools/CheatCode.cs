@@ -13,7 +13,7 @@ namespace _TarnModules;
 /// from the console itself, the game's command set and anyone who registers through
 /// <see cref="CheatCodeRegistry"/>.
 /// </summary>
-public sealed partial class CheatCode : Component
+public sealed partial class CheatCode : Component, ISceneContextUser
 {
     /// <summary>Raw store key of the mediation SDK's verbose-log switch, read by the ad adapter when it starts.</summary>
     public const string MEDIATION_VERBOSE_LOGGING = "MEDIATION_VERBOSE_LOGGING";
@@ -42,6 +42,11 @@ public sealed partial class CheatCode : Component
     internal FpsDisplay? Fps { get; private set; }
     internal LogReporter? Reporter { get; private set; }
 
+    private SceneContext? m_Context;
+    private IDisposable? m_Modal;
+
+    public void UseContext(SceneContext context) => m_Context = context;
+
     public ShowCheatCodeState State => m_ShowCheatCodeState;
     public IReadOnlyList<CheatCodeParam> Entries => m_CheatCodeParamList;
 
@@ -59,6 +64,7 @@ public sealed partial class CheatCode : Component
     {
         if (Live == this) Live = null;
         GameInputSwitch.Release(this);
+        m_Modal?.Dispose();
     }
 
     protected override void Update()
@@ -119,6 +125,8 @@ public sealed partial class CheatCode : Component
         if (cheatCodeState == ShowCheatCodeState.Hide)
         {
             GameInputSwitch.Release(this);
+            m_Modal?.Dispose();
+            m_Modal = null;
             m_PasswordInputEditString = "";
             foreach (var entry in m_CheatCodeParamList) entry.dropdownParam.isShowOption = false;
             onCheatCodeClose?.Invoke();
@@ -127,6 +135,8 @@ public sealed partial class CheatCode : Component
         {
             haveOpenedCheatCode = true;
             GameInputSwitch.Hold(this);
+            // Over the board like any screen: no tap, key, script or hint reaches it meanwhile.
+            m_Modal ??= m_Context?.Modals.Push(this, () => SetCheatCodeState(ShowCheatCodeState.Hide));
             onCheatCodeOpen?.Invoke();
         }
     }

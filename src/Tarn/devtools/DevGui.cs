@@ -103,7 +103,7 @@ public static class DevGui
     private static unsafe void LoadFonts(int size)
     {
         s_Atlas = new ImFontAtlasPtr(ImGuiNative.ImFontAtlas_ImFontAtlas());
-        int small = Math.Max(8, size * 3 / 5);
+        int small = Math.Max(8, size * 7 / 10);
         if (FontPath != null && File.Exists(FontPath))
         {
             Font = s_Atlas.AddFontFromFileTTF(FontPath, size);

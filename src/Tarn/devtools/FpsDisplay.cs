@@ -42,7 +42,7 @@ public sealed class FpsDisplay : Component, IDevGuiClient
         var screen = Screen.Size;
         ImGui.PushFont(DevGui.SmallFont);
         float line = ImGui.GetFontSize();
-        var size = new Vector2(Math.Min(screen.X * 0.5f, line * 18f), line * 7.5f);
+        var size = new Vector2(Math.Min(screen.X * 0.5f, line * 18f), line * 9f);
         ImGui.SetNextWindowPos(new Vector2(screen.X - size.X - line * 0.5f, screen.Y * 0.12f));
         ImGui.SetNextWindowSize(size);
         ImGui.SetNextWindowBgAlpha(0.6f);
@@ -62,21 +62,23 @@ public sealed class FpsDisplay : Component, IDevGuiClient
     private static readonly Vector4 UpdateColour = new(0.35f, 0.85f, 1f, 1f);
     private static readonly Vector4 DrawColour = new(1f, 0.7f, 0.25f, 1f);
 
-    /// <summary>One bar a frame, newest on the right: update at the bottom, draw on top; a line marks 16.7 ms.</summary>
+    /// <summary>One bar a frame, newest on the right: update at the bottom, draw on top; a line marks the 16.7 ms budget.</summary>
     private static void DrawGraph(int frames, Vector2 area)
     {
         var list = ImGui.GetWindowDrawList();
         var min = ImGui.GetCursorScreenPos();
         var max = min + area;
         list.AddRectFilled(min, max, ImGui.GetColorU32(new Vector4(0f, 0f, 0f, 0.5f)));
+        // Two frame budgets tall, taller when slower frames would not fit.
         float scaleMs = BudgetMs * 2f;
+        for (int age = 0; age < frames; age++) scaleMs = Math.Max(scaleMs, FrameStats.UpdateMs(age) + FrameStats.DrawMs(age));
         float barWidth = area.X / GRAPH_FRAMES;
         uint updateColour = ImGui.GetColorU32(UpdateColour), drawColour = ImGui.GetColorU32(DrawColour);
         for (int age = 0; age < frames; age++)
         {
             float x1 = max.X - age * barWidth, x0 = x1 - barWidth;
-            float u = Math.Min(FrameStats.UpdateMs(age), scaleMs) / scaleMs * area.Y;
-            float d = Math.Min(FrameStats.DrawMs(age), scaleMs - Math.Min(FrameStats.UpdateMs(age), scaleMs)) / scaleMs * area.Y;
+            float u = FrameStats.UpdateMs(age) / scaleMs * area.Y;
+            float d = FrameStats.DrawMs(age) / scaleMs * area.Y;
             list.AddRectFilled(new Vector2(x0, max.Y - u), new Vector2(x1, max.Y), updateColour);
             list.AddRectFilled(new Vector2(x0, max.Y - u - d), new Vector2(x1, max.Y - u), drawColour);
         }

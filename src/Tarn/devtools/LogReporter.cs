@@ -1,5 +1,6 @@
 using System.Numerics;
 using ImGuiNET;
+using Tarn;
 using Tarn.Engine;
 
 namespace _TarnModules;
@@ -12,7 +13,7 @@ public readonly record struct ReporterLine(LogKind Kind, string Time, string Mes
 /// (log, warning, error; exceptions count as errors), scrollable, a line's stack shown when it is
 /// chosen, and a close button. While shown it keeps the game's taps off, like the console.
 /// </summary>
-public sealed class LogReporter : Component, IDevGuiClient
+public sealed class LogReporter : Component, IDevGuiClient, ISceneContextUser
 {
     private static readonly Vector4 WarningColour = new(1f, 0.85f, 0.3f, 1f);
     private static readonly Vector4 ErrorColour = new(1f, 0.4f, 0.4f, 1f);
@@ -27,6 +28,11 @@ public sealed class LogReporter : Component, IDevGuiClient
     public bool ShowWarnings { get; set; } = true;
     public bool ShowErrors { get; set; } = true;
 
+    private SceneContext? m_Context;
+    private IDisposable? m_Modal;
+
+    public void UseContext(SceneContext context) => m_Context = context;
+
     public bool Shown => m_Shown;
     public bool WantsGui => m_Shown;
 
@@ -39,6 +45,7 @@ public sealed class LogReporter : Component, IDevGuiClient
         m_Shown = true;
         m_Chosen = -1;
         GameInputSwitch.Hold(this);
+        m_Modal ??= m_Context?.Modals.Push(this, Close);
     }
 
     public void Close()
@@ -46,6 +53,8 @@ public sealed class LogReporter : Component, IDevGuiClient
         if (!m_Shown) return;
         m_Shown = false;
         GameInputSwitch.Release(this);
+        m_Modal?.Dispose();
+        m_Modal = null;
     }
 
     protected override void OnDestroy() => Close();
@@ -107,6 +116,8 @@ public sealed class LogReporter : Component, IDevGuiClient
         ImGui.BeginChild("##lines", new Vector2(screen.X, screen.Y - (20f + button + 12f) - detail), false, ImGuiWindowFlags.HorizontalScrollbar);
         ImGui.PushFont(DevGui.SmallFont);
         bool atBottom = ImGui.GetScrollY() >= ImGui.GetScrollMaxY() - 1f;
+        if (m_Filtered.Count == 0)
+            ImGui.TextWrapped("No lines at the chosen levels. Plain log lines are kept only while everything is logged (\"Toggle Debug Log\" in the console).");
         var clipper = new ImGuiListClipper();
         unsafe
         {
