@@ -61,9 +61,10 @@ public static partial class GameScene
         screen.tutTxt = AddText(tutText, "", 56);
         tutText.SetActive(false);
         var hand = Placed(tut, "TutHand", GamePlayGroup.TUT_HAND_FIRST, new Vector2(128, 160));
-        // The fingertip is the hand's point; tilted, it points up and left from below the board at the tube it means.
+        // The fingertip is the hand's point. It stands a little right of the tube it means, below the
+        // board, and the slight tilt aims the finger at the middle of that tube.
         hand.Transform.Pivot = new Vector2(0.4f, 0.9f);
-        hand.Transform.LocalRotation = 32f;
+        hand.Transform.LocalRotation = GamePlayGroup.TUT_HAND_TILT;
         var handImage = hand.AddComponent<Image>();
         handImage.Sprite = Art("fx/hand");
         handImage.RaycastTarget = false;

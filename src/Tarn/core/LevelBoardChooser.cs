@@ -38,7 +38,7 @@ public static class LevelBoardChooser
         int level = options.level;
         var tutorials = options.listLevelTutorial;
         if (options.isHaveTutorial && level < tutorials.Count)
-            return new LevelChoice(Copy(tutorials[level]), Capacity(tutorials[level]), true, true, false);
+            return new LevelChoice(Copy(tutorials[level]), TutorialCapacity(tutorials[level]), true, true, false);
 
         LevelChoice generated;
         if (!options.isDifficultyBSP)
@@ -48,7 +48,7 @@ public static class LevelBoardChooser
         }
         else if (level < tutorials.Count)
         {
-            return new LevelChoice(Copy(tutorials[level]), Capacity(tutorials[level]), true, false, false);
+            return new LevelChoice(Copy(tutorials[level]), TutorialCapacity(tutorials[level]), true, false, false);
         }
         else
         {
@@ -69,7 +69,10 @@ public static class LevelBoardChooser
         return options.savedHintBoard is { } hint ? generated with { board = Copy(hint) } : generated;
     }
 
-    private static int Capacity(LevelData level) => level.tubes.Count == 0 ? DEFAULT_LIQUID_PER_TUBE : level.tubes.Max(t => t.liquids.Count);
+    // A tutorial board keeps the game's usual tube size (its tubes may start part full, so the one
+    // pour the hand asks for has room); a designer board with longer tubes widens it.
+    public static int TutorialCapacity(LevelData level) =>
+        Math.Max(DEFAULT_LIQUID_PER_TUBE, level.tubes.Count == 0 ? 0 : level.tubes.Max(t => t.liquids.Count));
 
     /// <summary>Designer boards are shared assets; the game changes its own copy (the restart reshuffle works in place).</summary>
     public static LevelData Copy(LevelData level) => new()

@@ -83,7 +83,7 @@ public class LevelChoiceTests
         Assert.True(tutorial.data.Count >= 2);
         foreach (var level in tutorial.data)
         {
-            var s = new SolveSearch(AutoSolve.BuildTubes(level), new SolveLimits(StopOnFirstResult: true));
+            var s = new SolveSearch(AutoSolve.BuildTubes(level, LevelBoardChooser.TutorialCapacity(level)), new SolveLimits(StopOnFirstResult: true));
             s.Run();
             Assert.True(s.ResultCount > 0);
         }

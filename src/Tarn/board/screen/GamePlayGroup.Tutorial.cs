@@ -11,6 +11,8 @@ public sealed partial class GamePlayGroup
     public static readonly Vector2 TUT_HAND_FIRST = new(-175, -465);
     public static readonly Vector2 TUT_HAND_SECOND = new(225, -465);
     public const float TUT_HAND_TOP_Y = -365f;
+    /// <summary>Degrees the hand leans left: from its place it points at the middle of a two-tube row's tubes.</summary>
+    public const float TUT_HAND_TILT = 12f;
     public const float TUT_HAND_TIME = 0.75f;
 
     private Tween? m_TweenHand;
