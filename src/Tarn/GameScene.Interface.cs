@@ -53,8 +53,15 @@ public static partial class GameScene
         var caption = Placed(top, "LevelTxt", Vector2.Zero, new Vector2(560, 120));
         ui.levelTxt = AddText(caption, "", 76);
         ui.levelTxt.AutoSize = true;
-        ui.replayBtn = RoundButton(top, "ReplayBtn", new Vector2(-430, 0), "icon/restart", "ui/button_blue");
-        ui.settingBtn = RoundButton(top, "SettingBtn", new Vector2(430, 0), "icon/settings", "ui/button_grey");
+        // The corner buttons hang on a line through the middle of the bar, so a button anchored to a top
+        // corner of it (the placements the extra-tube switch moves restart between) sits whole on screen.
+        var corners = Child(top, "Corners");
+        corners.Transform.AnchorMin = new Vector2(0, 0.5f);
+        corners.Transform.AnchorMax = new Vector2(1, 0.5f);
+        corners.Transform.SizeDelta = Vector2.Zero;
+        ui.replayBtn = RoundButton(corners, "ReplayBtn", Vector2.Zero, "icon/restart", "ui/button_blue");
+        ui.settingBtn = RoundButton(corners, "SettingBtn", Vector2.Zero, "icon/settings", "ui/button_grey");
+        _BaseController.PlaceCornerButtons(ui, restartLeft: _BaseController.Game.isHaveAdsOneTube);
         ui.handRestart = Hint(ui.replayBtn.Object);
 
         var bottom = Child(o, "BottomBar");

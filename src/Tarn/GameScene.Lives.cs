@@ -27,7 +27,7 @@ public static partial class GameScene
 
     private static void BuildLiveBar(SceneObject topBar)
     {
-        var o = Placed(topBar, "LiveBar", new Vector2(-170, 30), new Vector2(300, 92));
+        var o = Placed(topBar, "LiveBar", new Vector2(-170, 20), new Vector2(300, 92));
         o.Transform.Anchor = new Vector2(0.5f, 0);
         var bar = o.AddComponent<LiveBarUI>();
         AddImage(o, "ui/panel_dark", new Color(1, 1, 1, 0.92f), sliced: true).RaycastTarget = true;

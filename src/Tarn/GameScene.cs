@@ -27,6 +27,7 @@ public static partial class GameScene
         typeof(DataController),
         // Ahead of the game controller, so the popups it passes the tick on to see the lives already counted.
         typeof(CountdownController),
+        typeof(LivesController),
         typeof(GameController),
         typeof(LevelCompleteController),
         typeof(SoundController),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarn.Engine;
 
 namespace Tarn;
 
@@ -37,11 +38,29 @@ public abstract class _BaseController : BaseBehaviour
         if (ui == null) return;
         bool on = Game.isHaveAdsOneTube;
         ui.adsOneTubeBtn?.Object.SetActive(on);
-        if (ui.replayBtn == null) return;
-        var rect = ui.replayBtn.Transform;
-        rect.Anchor = on ? new Vector2(0f, 1f) : new Vector2(1f, 1f);
-        rect.AnchoredPosition = new Vector2(on ? 125f : -125f, 0f);
+        PlaceCornerButtons(ui, restartLeft: on);
     }
+
+    /// <summary>
+    /// Restart takes the top-left corner (x 125) or the top-right one (x -125) of its row; the
+    /// settings button takes the other, as both in one corner would cover each other.
+    /// </summary>
+    public static void PlaceCornerButtons(GamePlayUIGroup ui, bool restartLeft)
+    {
+        Corner(ui.replayBtn, left: restartLeft);
+        Corner(ui.settingBtn, left: !restartLeft);
+    }
+
+    private static void Corner(Button? button, bool left)
+    {
+        if (button == null) return;
+        var rect = button.Transform;
+        rect.Anchor = left ? new Vector2(0f, 1f) : new Vector2(1f, 1f);
+        rect.AnchoredPosition = new Vector2(left ? CORNER_INSET : -CORNER_INSET, 0f);
+    }
+
+    /// <summary>How far in from the screen's edge the centre of a corner button sits.</summary>
+    public const float CORNER_INSET = 125f;
 
     /// <summary>Shows the undo button exactly when <c>isHaveUndo</c> is set.</summary>
     public static void UpdateAbTestUndo() => UI?.gamePlayUIGroupOld?.undoBtn?.Object.SetActive(Game.isHaveUndo);

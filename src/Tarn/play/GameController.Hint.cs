@@ -172,7 +172,7 @@ public sealed partial class GameController
         if (paidGold > 0)
         {
             long balance = PlayerData.money + paidGold;
-            EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(this, balance));
+            EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(null, balance));
             EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(this, balance));
         }
         else

@@ -159,6 +159,8 @@ public sealed partial class GameController
         // 15
         screen?.UpdateTubeScale();
         Play.Start();
+        UI?.UpdateUI(Game, player);
+        Controllers.Get<LivesController>()?.OnLevelStarted();
     }
 
     private void PlaceTubes()

@@ -139,10 +139,23 @@ public sealed partial class GameController
 
     // ---- restart ----
 
-    /// <summary>Starts the same level again, reshuffled, and offers an interstitial when the pacing allows.</summary>
+    /// <summary>
+    /// Starts the same level again, reshuffled, and offers an interstitial when the pacing allows.
+    /// With lives a restart costs one, so the lives popup asks first.
+    /// </summary>
     public void OnRestartClick()
     {
-        if (!MayUseHelp || Game.isHaveLive) return;
+        if (!MayUseHelp) return;
+        if (Game.isHaveLive)
+        {
+            Controllers.Get<LivesController>()?.AskRestart(RestartLevel);
+            return;
+        }
+        RestartLevel();
+    }
+
+    private void RestartLevel()
+    {
         resetLevelTimes++;
         GameServices.PushEvent(new TrackingEvent.ReplayLevel());
         GameServices.PushEvent(new TrackingEvent.ShowFullAdAtLevel());

@@ -194,7 +194,7 @@ public sealed partial class GameController : _BaseController, IController, IEven
         {
             EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(this, balance));
         }
-        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(this, balance));
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(null, balance));
     }
 
     /// <summary>Pays a price when the balance allows it; answers false (and the event goes no further) when it does not.</summary>
@@ -209,7 +209,7 @@ public sealed partial class GameController : _BaseController, IController, IEven
         }
         Pool.Get<GroupEffect>()?.EffectCoinClaim?.StopEffect();
         (param.p1 as Action)?.Invoke();
-        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(this, before - price));
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(null, before - price));
         EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(this, before - price));
         return true;
     }

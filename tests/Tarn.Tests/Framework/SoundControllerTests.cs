@@ -95,4 +95,31 @@ public sealed class SoundControllerTests : IDisposable
         var only = Assert.Single(m_Audio.Voices);
         Assert.Equal(0.5f, only.Stopped!.Value - t0, 0.02f);
     }
+
+    [Theory]
+    [InlineData(PlayDriver.Normal)]
+    [InlineData(PlayDriver.Multi)]
+    public void A_played_pour_sounds_while_it_flows_and_the_tube_it_completes_chimes_with_a_haptic_pulse(string mode)
+    {
+        var haptics = new List<string>();
+        void Listen(LogLine l) { if (l.Message.StartsWith("Haptic")) haptics.Add(l.Message); }
+        using var w = new GameWorld(settings: PlayDriver.Mode(mode, "isHaveSound=true", "soundVer=2", "isHaveLevelGift=false"),
+            before: PlayDriver.WithBoard(7, 3, [1, 1, 1], [1], []));
+        w.Player.isSoundOn = true;
+        w.Player.isHapticFeedback = true;
+        Log.AddListener(Listen);
+        try
+        {
+            w.Tap(1);
+            w.Settle();
+            w.Tap(0);
+            w.Settle();
+        }
+        finally { Log.RemoveListener(Listen); }
+
+        var pour = Assert.Single(m_Audio.Voices, v => v.Clip == GameSounds.POUR_WATER_V2);
+        Assert.InRange(pour.Stopped!.Value - pour.Started, 0.05f, 2f);
+        Assert.Single(m_Audio.Voices, v => v.Clip == GameSounds.COMPLETE_TUBE);
+        Assert.Equal(2, haptics.Count); // the completed tube, then the won level
+    }
 }

@@ -19,6 +19,54 @@ public sealed class AbTestButtonTests
         Assert.Equal(new Vector2(x, 0f), replay.AnchoredPosition);
     }
 
+    // The canvas rectangle of a shown object, after a frame has laid the canvas out.
+    private static (Vector2 Min, Vector2 Max) CanvasRect(Engine.SceneObject o)
+    {
+        var (min, size) = o.Transform.Rect;
+        var a = o.Transform.TransformPoint(min);
+        var b = o.Transform.TransformPoint(min + size);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]  // a three-row board brings undo and the extra tube up beside the caption
+    [InlineData(false, 3)]
+    public void Both_restart_placements_keep_every_top_button_whole_on_screen_and_clear_of_each_other(bool adsOneTube, int rows)
+    {
+        using var w = new GameWorld(settings: ["isHaveLive=true"]);
+        w.Game.isHaveAdsOneTube = adsOneTube;
+        _BaseController.UpdateAbTestAdOneTube();
+        w.UI.SetBoardRows(rows);
+        w.UI.settingBtn!.Object.SetActive(true);
+        w.UI.undoBtn!.Object.SetActive(true);
+        w.UI.adsOneTubeBtn!.Object.SetActive(true);
+        LiveViews.Refresh();
+        w.Host.Step();
+
+        var shown = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        foreach (var o in new[] { w.UI.replayBtn!.Object, w.UI.settingBtn.Object, w.UI.levelTxt!.Object, LiveViews.Bar!.Object })
+            shown.Add((o.Name, CanvasRect(o).Min, CanvasRect(o).Max));
+        if (rows == 3)
+            foreach (var o in new[] { w.UI.undoBtn.Object, w.UI.adsOneTubeBtn.Object })
+                shown.Add((o.Name, CanvasRect(o).Min, CanvasRect(o).Max));
+
+        foreach (var (name, min, max) in shown)
+        {
+            Assert.True(min.X >= -540 && max.X <= 540 && min.Y >= -960 && max.Y <= 960, $"{name} spans {min}..{max}, off the 1080 x 1920 canvas");
+        }
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i], shown[j]);
+                bool overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+                Assert.False(overlap, $"{a.Name} {a.Min}..{a.Max} covers {b.Name} {b.Min}..{b.Max}");
+            }
+        var replayX = CanvasRect(w.UI.replayBtn.Object).Min.X;
+        Assert.Equal(adsOneTube, replayX < 0); // restart where the switch puts it
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -11,7 +11,7 @@ internal sealed class GameWorld : IDisposable
     private static GameConfig? s_Config;
     private readonly IKeyValueStore m_PreviousStore = KeyValueStore.Current;
 
-    public MemoryKeyValueStore Store { get; } = new();
+    public MemoryKeyValueStore Store { get; }
     public HeadlessHost Host { get; }
     public RecordingServices Services { get; } = new();
     public List<(string Event, EventParam Param)> Events { get; } = new();
@@ -20,8 +20,10 @@ internal sealed class GameWorld : IDisposable
     public static GameConfig Config => s_Config ??= GameBoot.LoadDesignerData();
 
     /// <param name="before">runs once the scene is built, before its first frame (the bus starts and the level begins in it)</param>
-    public GameWorld(int? level = null, string[]? settings = null, Action<GameWorld>? before = null)
+    /// <param name="store">the settings store to run on, e.g. the one a previous run saved into; a new one by default</param>
+    public GameWorld(int? level = null, string[]? settings = null, Action<GameWorld>? before = null, MemoryKeyValueStore? store = null)
     {
+        Store = store ?? new MemoryKeyValueStore();
         EventController.ResetStatics();
         Controllers.Clear();
         Pool.ClearAll();

@@ -31,7 +31,7 @@ public sealed class GamePlayUIGroup : BaseBehaviour, IGroup
     public RectTransform? bottomBar;
 
     /// <summary>x of the undo and extra-tube buttons beside the caption, when the board leaves no room below it.</summary>
-    public const float TOP_BAR_SIDE_X = 285f;
+    public const float TOP_BAR_SIDE_X = 262f;
     public const float BOTTOM_BAR_SIDE_X = 130f;
 
     public void LocateGroup() => Pool.Set(this);

@@ -310,6 +310,8 @@ public sealed partial class Tube
         ShowWaterStream(true);
 
         float d = n * timePerLayer;
+        // The single pour sounds like the multi pour: for as long as the liquid flows.
+        EventController.RaiseEvent(EventList.Sound.POUR_WATER, new EventParam(this, d));
         var sequence = Tweens.Sequence();
         sequence.Append(fill.Transform.TweenAnchoredY(bottom + h * (count + n), d).SetEase(Ease.Linear));
         if (m_NewWaterIn is { } wave)
@@ -451,9 +453,12 @@ public sealed partial class Tube
         StopSplashLiquid();
     }
 
-    /// <summary>The completion burst at the tube's bottom marker.</summary>
-    private void BurstConfetti() =>
+    /// <summary>The completion burst at the tube's bottom marker, felt as a haptic pulse too.</summary>
+    private void BurstConfetti()
+    {
         Pool.Get<GamePlayGroup>()?.confettiDirection?.StartEffect(tubeBot.Position);
+        Pool.Get<PlayerSecret>()?.Haptic();
+    }
 
     // ---- in-splash routine ----
 

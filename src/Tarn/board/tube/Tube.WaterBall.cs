@@ -70,7 +70,7 @@ public sealed partial class Tube
         sequence.OnComplete(() =>
         {
             m_LiquidInTweenWaterBall = null;
-            EventController.RaiseEvent(EventList.GamePlay.RESET_WATER, new EventParam(this));
+            EventController.RaiseEvent(EventList.GamePlay.RESET_WATER, new EventParam());
             layer.Texture = waterIn;
             ShowWaterStream(false);
             ball.Object.SetActive(false);

@@ -47,6 +47,15 @@ public class UIGroup : BaseBehaviour, IGroup
         topBar.Object.SetSiblingIndex(target);
     }
 
+    /// <summary>The end of every level set-up.</summary>
+    public void UpdateUI(Game game, PlayerSecret playerData) => CheckShowLevelPreview(game.isHaveLive, playerData);
+
+    /// <summary>With lives, a level just set up is not yet in progress.</summary>
+    public void CheckShowLevelPreview(bool isHaveLive, PlayerSecret playerData)
+    {
+        if (isHaveLive) playerData.liveData?.SetIngame(false);
+    }
+
     public void SetActiveLoading(bool isActive) => loading?.SetActive(isActive);
 
     /// <summary>

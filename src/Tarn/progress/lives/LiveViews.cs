@@ -51,6 +51,7 @@ public static class LiveViews
             data.AddMaxLife();
             Popup?.Hide();
             Refresh();
+            Controllers.Get<LivesController>()?.CheckWaiting();
         };
         // Short of gold: the shop, where gold is earned, when this build has one.
         Action refused = () =>
