@@ -76,21 +76,21 @@ public sealed class GameWindowTests
         static int Jump(Color a, Color b) => Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
     }
 
-    private static void WithImage(string path, Action<Image> check)
+    internal static void WithImage(string path, Action<Image> check)
     {
         var image = Raylib.LoadImage(path);
         try { check(image); }
         finally { Raylib.UnloadImage(image); }
     }
 
-    private static EColor At(Image image, CanvasViewport view, Vector2 canvas)
+    internal static EColor At(Image image, CanvasViewport view, Vector2 canvas)
     {
         var p = view.ToScreen(canvas);
         var c = Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
         return new EColor(c.R / 255f, c.G / 255f, c.B / 255f);
     }
 
-    private static bool AnyAlong(Image image, CanvasViewport view, Vector2 from, Vector2 to, Func<EColor, bool> test)
+    internal static bool AnyAlong(Image image, CanvasViewport view, Vector2 from, Vector2 to, Func<EColor, bool> test)
     {
         for (int i = 0; i <= 100; i++)
             if (test(At(image, view, Vector2.Lerp(from, to, i / 100f)))) return true;
@@ -98,6 +98,6 @@ public sealed class GameWindowTests
     }
 
     private static bool IsNightSky(EColor c) => c.B > c.R + 0.05f && c.R + c.G + c.B < 1.2f;
-    private static bool IsLight(EColor c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;
-    private static bool IsDark(EColor c) => c.R < 0.35f && c.G < 0.35f && c.B < 0.45f;
+    internal static bool IsLight(EColor c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;
+    internal static bool IsDark(EColor c) => c.R < 0.35f && c.G < 0.35f && c.B < 0.45f;
 }
