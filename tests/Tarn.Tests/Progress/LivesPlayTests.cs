@@ -120,4 +120,21 @@ public sealed class LivesPlayTests : IDisposable
         Assert.True(w.Controller.MayPlayerTouchBoard);
         Quit(w);
     }
+
+    [Fact]
+    public void The_console_switches_the_infinite_mode_and_empties_the_stock()
+    {
+        var w = Run();
+        var console = _TarnModules.CheatCode.Live!;
+        console.Run(console.GetCheatCodeParam(LivesController.CHEAT_INFINITE)!);
+        Assert.True(Lives(w).isInfinite);
+        Assert.True(LiveViews.Bar!.infiniteIcon!.ActiveSelf);
+        console.Run(console.GetCheatCodeParam(LivesController.CHEAT_INFINITE)!);
+        Assert.False(Lives(w).isInfinite);
+
+        console.Run(console.GetCheatCodeParam(LivesController.CHEAT_EMPTY)!);
+        Assert.Equal(0, Lives(w).liveAmount);
+        Assert.False(Lives(w).countDownLive!.IsCountDone, "the regeneration runs");
+        Quit(w);
+    }
 }

@@ -7,8 +7,11 @@ namespace Tarn;
 /// starts with no lives waits behind the lives popup, its board closed to taps, until the stock
 /// has a life again, bought with gold or regenerated.
 /// </summary>
-public sealed class LivesController : _BaseController, IController, IEventListener, ISceneContextUser
+public sealed class LivesController : _BaseController, IController, IEventListener, IEventAwake, ISceneContextUser
 {
+    public const string CHEAT_INFINITE = "Infinite Lives On/Off";
+    public const string CHEAT_EMPTY = "Lives: Empty The Stock";
+
     private SceneContext? m_Context;
     private IDisposable? m_Waiting;
 
@@ -17,6 +20,26 @@ public sealed class LivesController : _BaseController, IController, IEventListen
     public void LocateController() => Controllers.Add(this);
 
     public bool IsActive() => Object.ActiveSelf;
+
+    /// <summary>Testers switch the infinite mode (nothing else in the game does) and empty the stock from the console.</summary>
+    public void BehaviourAwake() => _TarnModules.CheatCodeRegistry.Register(console =>
+    {
+        console.AddCheatCodeButton(CHEAT_INFINITE, _ =>
+        {
+            if (Data is not { } data) return;
+            data.SetInfinite(!data.isInfinite);
+            LiveViews.Refresh();
+            console.ShowMessage(data.isInfinite ? $"Infinite lives for {data.countDownInfinite!.TimeShow}" : "Infinite lives off");
+        });
+        console.AddCheatCodeButton(CHEAT_EMPTY, _ =>
+        {
+            if (Data is not { } data) return;
+            if (data.IsFullLive) data.SetTimeDone();
+            data.liveAmount = 0;
+            LiveViews.Refresh();
+            console.ShowMessage("No lives left: the next level start waits for one");
+        });
+    });
 
     /// <summary>The level on screen is waiting for a life.</summary>
     public bool IsWaitingForLife => m_Waiting != null;
