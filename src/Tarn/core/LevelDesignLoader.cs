@@ -88,7 +88,7 @@ public static class LevelDesignLoader
     public static void CheckWinnable(LevelList list, string file = TUTORIAL_FILE)
     {
         for (int i = 0; i < list.data.Count; i++)
-            CheckWinnable(list.data[i], list.data[i].tubes.Max(t => t.liquids.Count), file, $"data[{i}]");
+            CheckWinnable(list.data[i], LevelBoardChooser.TutorialCapacity(list.data[i]), file, $"data[{i}]");
     }
 
     private static void CheckWinnable(LevelData level, int capacity, string file, string at)

@@ -202,10 +202,10 @@ public sealed class GameConfigLoaderTests : IDisposable
         { GameConfigLoader.AGES_FILE, "stageAge[0].levelEvolve", "2147483647", "stageAge[0].levelEvolve", "the last level there is" },
         { LevelDesignLoader.DesignFile(3), "listLevelConfig[1]", "null", "listLevelConfig[1]", "is null, expected an entry" },
         { LevelDesignLoader.TUTORIAL_FILE, "data[0]", "null", "data[0]", "is null, expected an entry" },
-        { LevelDesignLoader.TUTORIAL_FILE, "data[1].tubes[2].liquids", "null", "data[1].tubes[2].liquids", "is null" },
-        { LevelDesignLoader.TUTORIAL_FILE, "data[0].numberTube", "2", "data[0]", "the board cannot be won" },
+        { LevelDesignLoader.TUTORIAL_FILE, "data[2].tubes[2].liquids", "null", "data[2].tubes[2].liquids", "is null" },
+        { LevelDesignLoader.TUTORIAL_FILE, "data[2].numberTube", "3", "data[2]", "the board cannot be won" },
         { LevelDesignLoader.TUTORIAL_FILE, "data[0].tubes", """[{"liquids":[0,0,0,0]},{"liquids":[1,1,1,1]}]""", "data[0]", "sorted already" },
-        { LevelDesignLoader.TUTORIAL_FILE, "data[1].numberTube", "2", "data[1].numberTube", "fewer than the 3 tubes listed" },
+        { LevelDesignLoader.TUTORIAL_FILE, "data[2].numberTube", "2", "data[2].numberTube", "fewer than the 3 tubes listed" },
     };
 
     [Theory]
