@@ -21,6 +21,7 @@ public static partial class GameScene
         BuildHintBar(gameplayUi, gameplayUi.bottomBar!.Object);
         uiGroup.gamePlayUIGroupOld = gameplayUi;
         uiGroup.topBar = BuildTopBar(root);
+        BuildCoinBar(uiGroup.topBar.Object, uiGroup);
         // The win's confetti celebrates over the board, under the level-complete screens.
         var confetti = Stretched(root, "Confetti");
         for (int i = 0; i < 6; i++)
@@ -33,7 +34,8 @@ public static partial class GameScene
         BuildLevelComplete(popups);
         BuildHintPopups(popups);
         BuildLivePopup(popups);
-        BuildEffects(root, gameplayUi);
+        BuildShopAndPopups(popups, gameplayUi, uiGroup, screen.resources);
+        BuildEffects(root, gameplayUi, screen.resources);
 
         uiGroup.lockAllClick = ClickBlocker.Create(root);
         BuildSaveNotice(root);
@@ -148,7 +150,7 @@ public static partial class GameScene
         o.SetActive(false);
     }
 
-    private static void BuildEffects(SceneObject root, GamePlayUIGroup ui)
+    private static void BuildEffects(SceneObject root, GamePlayUIGroup ui, GameResources resources)
     {
         var o = Stretched(root, "GroupEffect");
         o.AddComponent<GroupEffect>();
@@ -168,7 +170,8 @@ public static partial class GameScene
             effect.effectCoins[i] = coin.Transform;
         }
         coins.SetActive(false);
-        effect.coinDes = ui.settingBtn?.Object;
+        // The coins' own destination is the shop's gold, where they fly while the shop is open.
+        effect.coinDes = (ui.shopPopup as PopupShopTab)?.textMoney?.Object.Parent ?? ui.settingBtn?.Object;
 
         var itemRoot = Stretched(o, "EffectReceiveItem");
         var item = itemRoot.AddComponent<EffectReceiveItem>();
@@ -187,11 +190,9 @@ public static partial class GameScene
         AddText(Stretched(back, "Mark"), "?", 220);
         var face = Stretched(card, "FaceUp");
         var faceImage = face.AddComponent<Image>();
-        faceImage.Sprite = Art("ui/panel");
+        faceImage.Sprite = Art("ui/cell");
         faceImage.Type = ImageType.Sliced;
-        var picture = Placed(face, "Item", Vector2.Zero, new Vector2(300, 460));
-        item.shopTabItemContent = picture.AddComponent<Image>();
-        item.shopTabItemContent.PreserveAspect = true;
+        item.shopTabItemContent = ShopItemPicture(face, 1.45f, resources.listTube(Pool.Get<Game>()?.tubeSkinVer ?? 0));
         cardBase.faceDown = back;
         cardBase.faceUp = face;
         item.cardEffect = cardBase;

@@ -13,7 +13,8 @@ public sealed class PlayScriptTests
     // A wait this long would never end: a frame's delta no longer changes it.
     [InlineData("wait 1e30", "s.txt:1: wait needs seconds from 0 to 86400, not '1e30'")]
     [InlineData("wait NaN", "s.txt:1: wait needs seconds from 0 to 86400, not 'NaN'")]
-    [InlineData("jump 3", "s.txt:1: unknown step 'jump' (tap, key, click, type, wait, screenshot)")]
+    [InlineData("jump 3", "s.txt:1: unknown step 'jump' (tap, key, click, button, drag, type, wait, screenshot)")]
+    [InlineData("drag 0.1 0.2 0.3", "s.txt:1: drag needs two points as fractions of the window from 0 to 1 (x1 y1 x2 y2), not '0.1 0.2 0.3'")]
     [InlineData("click 0.5", "s.txt:1: click needs two fractions of the window from 0 to 1 (x y), not '0.5'")]
     [InlineData("click 0.5 1.5", "s.txt:1: click needs two fractions of the window from 0 to 1 (x y), not '0.5 1.5'")]
     public void A_wrong_line_is_refused_with_its_place(string text, string message)
@@ -31,6 +32,27 @@ public sealed class PlayScriptTests
         public void Screenshot(string path) => Done.Add($"shot {path}");
         public void Click(System.Numerics.Vector2 windowFraction) => Done.Add($"click {windowFraction.X} {windowFraction.Y}");
         public void Type(string text) => Done.Add($"type {text}");
+        public void ClickButton(string name) => Done.Add($"button {name}");
+        public void Press(System.Numerics.Vector2 at) => Done.Add($"press {at.X} {at.Y}");
+        public void MovePointer(System.Numerics.Vector2 at) => Done.Add($"move {at.X} {at.Y}");
+        public void Release(System.Numerics.Vector2 at) => Done.Add($"release {at.X} {at.Y}");
+    }
+
+    [Fact]
+    public void A_drag_holds_the_pointer_along_its_line_for_its_time_before_the_next_step()
+    {
+        var script = PlayScript.Parse("drag 0.75 0.5 0.25 0.5\nbutton ShopBtn", "s.txt");
+        var target = new Recorder();
+        script.Tick(0.02f, target);
+        Assert.Equal(["press 0.75 0.5"], target.Done);
+        script.Tick(PlayScript.DRAG_SECONDS / 2, target);
+        Assert.Equal("move 0.5 0.5", target.Done[^1]);
+        script.Tick(PlayScript.DRAG_SECONDS / 2, target);
+        Assert.Equal(["move 0.25 0.5", "release 0.25 0.5"], target.Done[^2..]);
+        Assert.False(script.Done);
+        script.Tick(0.02f, target);
+        Assert.Equal("button ShopBtn", target.Done[^1]);
+        Assert.True(script.Done);
     }
 
     [Fact]

@@ -49,6 +49,55 @@ public sealed class GameScriptTarget(Action<string>? screenshot) : IScriptTarget
 
     public void Type(string text) => ScreenInput.QueueText(text);
 
+    public void ClickButton(string name)
+    {
+        var button = FindButton(name);
+        if (button == null)
+        {
+            Log.Warning($"Script: no shown button '{name}'");
+            return;
+        }
+        var (min, size) = button.Transform.Rect;
+        var point = button.Transform.TransformPoint(min + size / 2f);
+        Input.QueuePointer(new PointerEvent(PointerPhase.Down, point));
+        Input.QueuePointer(new PointerEvent(PointerPhase.Up, point));
+    }
+
+    public void Press(Vector2 windowFraction)
+    {
+        var canvas = ToCanvas(windowFraction);
+        Input.PointerPosition = canvas;
+        Input.QueuePointer(new PointerEvent(PointerPhase.Down, canvas));
+    }
+
+    public void MovePointer(Vector2 windowFraction) => Input.PointerPosition = ToCanvas(windowFraction);
+
+    public void Release(Vector2 windowFraction) => Input.QueuePointer(new PointerEvent(PointerPhase.Up, ToCanvas(windowFraction)));
+
+    private static Vector2 ToCanvas(Vector2 windowFraction) =>
+        CanvasViewport.Fit((int)Screen.Size.X, (int)Screen.Size.Y).ToCanvas(windowFraction * Screen.Size);
+
+    // The first shown object of that name (or path below it) that has a button.
+    private static Button? FindButton(string name)
+    {
+        var parts = name.Split('/', 2);
+        foreach (var root in Scene.Current?.Roots ?? [])
+            foreach (var o in Walk(root))
+            {
+                if (o.Name != parts[0] || !o.ActiveInHierarchy) continue;
+                var target = parts.Length > 1 ? o.Find(parts[1]) : o;
+                if (target?.GetComponent<Button>() is { } b && target.ActiveInHierarchy) return b;
+            }
+        return null;
+    }
+
+    private static IEnumerable<SceneObject> Walk(SceneObject o)
+    {
+        yield return o;
+        foreach (var c in o.Children)
+            foreach (var d in Walk(c)) yield return d;
+    }
+
     public void Screenshot(string path)
     {
         if (screenshot == null) Log.Info($"Script: no window, so no screenshot '{path}'");

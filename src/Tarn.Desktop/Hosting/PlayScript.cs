@@ -19,20 +19,32 @@ public interface IScriptTarget
     /// <summary>Types text as the keyboard would into the focused text field.</summary>
     void Type(string text);
     void Screenshot(string path);
+
+    /// <summary>Clicks the button of the shown object named <paramref name="name"/> (a '/' path below it allowed), on its centre.</summary>
+    void ClickButton(string name);
+
+    /// <summary>The held pointer: down, moved, up, at points given as fractions of the window.</summary>
+    void Press(Vector2 windowFraction);
+    void MovePointer(Vector2 windowFraction);
+    void Release(Vector2 windowFraction);
 }
 
 /// <summary>
 /// A scripted run of the game, one step a line: <c>tap N</c> clicks tube N, <c>key NAME</c> presses a
 /// key (<c>ctrl+z</c> for a modified one), <c>click X Y</c> clicks at fractions of the window (0 to 1,
-/// from the top-left), <c>type TEXT</c> types, <c>wait SECONDS</c> lets the game run, <c>screenshot FILE</c>
+/// from the top-left), <c>button NAME</c> clicks the button of the object of that name,
+/// <c>drag X1 Y1 X2 Y2</c> drags the held pointer between two such points in
+/// <see cref="DRAG_SECONDS"/>, <c>type TEXT</c> types, <c>wait SECONDS</c> lets the game run, <c>screenshot FILE</c>
 /// saves the frame. Blank lines and lines starting with # are skipped. Steps up to the next wait or
 /// screenshot run in one frame; the script ends after its last step.
 /// </summary>
 public sealed class PlayScript
 {
-    public enum Verb { Tap, Key, Wait, Screenshot, Click, Type }
+    public enum Verb { Tap, Key, Wait, Screenshot, Click, Type, Button, Drag }
 
-    public readonly record struct Step(Verb Verb, string Text, double Seconds, int Tube, int Line, Vector2 Point = default);
+    public const float DRAG_SECONDS = 0.3f;
+
+    public readonly record struct Step(Verb Verb, string Text, double Seconds, int Tube, int Line, Vector2 Point = default, Vector2 To = default);
 
     /// <summary>The longest wait: a day. Longer ones are refused rather than left to run for ever.</summary>
     public const double MAX_WAIT_SECONDS = 24 * 60 * 60;
@@ -41,11 +53,13 @@ public sealed class PlayScript
     private int m_Next;
     // Double: a float wait of hours would no longer shrink by one frame's delta.
     private double m_WaitLeft;
+    private Step? m_Drag;
+    private float m_DragTime;
 
     private PlayScript(List<Step> steps) => m_Steps = steps;
 
     public IReadOnlyList<Step> Steps => m_Steps;
-    public bool Done => m_Next >= m_Steps.Count && m_WaitLeft <= 0;
+    public bool Done => m_Next >= m_Steps.Count && m_WaitLeft <= 0 && m_Drag == null;
 
     public static PlayScript Load(string path)
     {
@@ -101,8 +115,19 @@ public sealed class PlayScript
                 case "type":
                     steps.Add(new Step(Verb.Type, arg, 0, 0, n));
                     break;
+                case "button":
+                    steps.Add(new Step(Verb.Button, arg, 0, 0, n));
+                    break;
+                case "drag":
+                    var ends = arg.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                    var from = ends.Length == 4 ? ParseFractions($"{ends[0]} {ends[1]}") : null;
+                    var to = ends.Length == 4 ? ParseFractions($"{ends[2]} {ends[3]}") : null;
+                    if (from == null || to == null)
+                        throw new UsageException($"{Where()}: drag needs two points as fractions of the window from 0 to 1 (x1 y1 x2 y2), not '{arg}'");
+                    steps.Add(new Step(Verb.Drag, arg, DRAG_SECONDS, 0, n, from.Value, to.Value));
+                    break;
                 default:
-                    throw new UsageException($"{Where()}: unknown step '{verb}' (tap, key, click, type, wait, screenshot)");
+                    throw new UsageException($"{Where()}: unknown step '{verb}' (tap, key, click, button, drag, type, wait, screenshot)");
             }
         }
         return new PlayScript(steps);
@@ -113,6 +138,17 @@ public sealed class PlayScript
     {
         // A player cannot act on a board that is not there yet, and a slow start must not eat the waits.
         if (!target.IsReady) return;
+        if (m_Drag is { } drag)
+        {
+            // The held pointer follows the line every frame, so the game sees a drag, not a jump.
+            m_DragTime += delta;
+            float t = Math.Min(1f, m_DragTime / (float)drag.Seconds);
+            target.MovePointer(Vector2.Lerp(drag.Point, drag.To, t));
+            if (t < 1f) return;
+            target.Release(drag.To);
+            m_Drag = null;
+            return;
+        }
         if (m_WaitLeft > 0)
         {
             m_WaitLeft -= delta;
@@ -127,6 +163,12 @@ public sealed class PlayScript
                 case Verb.Key: target.Key(ParseKey(step.Text)); break;
                 case Verb.Click: target.Click(step.Point); break;
                 case Verb.Type: target.Type(step.Text); break;
+                case Verb.Button: target.ClickButton(step.Text); break;
+                case Verb.Drag:
+                    target.Press(step.Point);
+                    m_Drag = step;
+                    m_DragTime = 0f;
+                    return;
                 case Verb.Screenshot:
                     // The picture is of this frame: the steps after it wait for the next one.
                     target.Screenshot(step.Text);

@@ -74,7 +74,9 @@ internal static class WindowInput
             foreach (var phase in s_ShortClicks.Frame(downs, ups, sawDown, sawUp, Raylib.IsMouseButtonDown(MouseButton.Left)))
                 QueuePointer(phase, pointer, mouse);
         }
-        ScreenInput.QueueWheel(Raylib.GetMouseWheelMove());
+        float wheel = Raylib.GetMouseWheelMove();
+        ScreenInput.QueueWheel(wheel);
+        if (wheel != 0f) Input.QueueScroll(wheel);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is > 0 and <= char.MaxValue) ScreenInput.QueueChar((char)c);
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);

@@ -59,6 +59,24 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves the held pointer to <paramref name="to"/> over
+    /// <paramref name="frames"/> frames and releases there, as a mouse drag would.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 6)
+    {
+        FitCanvases();
+        Input.QueuePointer(new PointerEvent(PointerPhase.Down, from));
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            Input.PointerPosition = Vector2.Lerp(from, to, i / (float)frames);
+            Step();
+        }
+        Input.QueuePointer(new PointerEvent(PointerPhase.Up, to));
+        Step();
+    }
+
     /// <summary>Taps the centre of a button the way a player would: whatever covers it gets the tap instead.</summary>
     public void TapButton(Button button)
     {

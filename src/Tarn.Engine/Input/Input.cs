@@ -28,6 +28,10 @@ public static class Input
 
     public static bool PointerHeld { get; private set; }
 
+    /// <summary>Mouse-wheel turn of this frame: positive away from the user, in notches.</summary>
+    public static float ScrollWheel { get; private set; }
+    private static float s_PendingScroll;
+
     /// <summary>Pointer events of this frame, in arrival order.</summary>
     public static IReadOnlyList<PointerEvent> PointerEvents => s_Pointer;
 
@@ -36,19 +40,23 @@ public static class Input
 
     public static void QueuePointer(PointerEvent e) => s_PendingPointer.Add(e);
     public static void QueueKey(KeyEvent e) => s_PendingKeys.Add(e);
+    public static void QueueScroll(float notches) => s_PendingScroll += notches;
 
     /// <summary>Makes the queued events the events of the new frame.</summary>
     public static void BeginFrame()
     {
         s_Pointer.Clear();
         s_Keys.Clear();
+        ScrollWheel = 0f;
         if (Enabled)
         {
             s_Pointer.AddRange(s_PendingPointer);
             s_Keys.AddRange(s_PendingKeys);
+            ScrollWheel = s_PendingScroll;
         }
         s_PendingPointer.Clear();
         s_PendingKeys.Clear();
+        s_PendingScroll = 0f;
         foreach (var p in s_Pointer)
         {
             PointerPosition = p.CanvasPosition;
@@ -68,6 +76,8 @@ public static class Input
         s_PendingKeys.Clear();
         s_Pointer.Clear();
         s_Keys.Clear();
+        s_PendingScroll = 0f;
+        ScrollWheel = 0f;
         Enabled = true;
         PointerHeld = false;
         PointerPosition = default;

@@ -36,6 +36,7 @@ public sealed class TapRouter(Scene scene) : IFrameStage
                 m_Pressed = button;
                 if (button == null) continue;
                 button.IsPressed = true;
+                button.RaisePointerDown(e.CanvasPosition);
                 if (button.PressFeedback)
                 {
                     m_ScaleBeforePress = button.Transform.LocalScale;
@@ -43,6 +44,7 @@ public sealed class TapRouter(Scene scene) : IFrameStage
                 }
                 continue;
             }
+            pressed?.RaisePointerUp(e.CanvasPosition);
             if (pressed != null && pressed == button) button.Click();
         }
     }

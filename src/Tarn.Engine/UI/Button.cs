@@ -36,10 +36,28 @@ public sealed class Button : Component
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The pointer went down on this button (canvas position); drags and paged views follow it from here.</summary>
+    public event Action<System.Numerics.Vector2>? PointerDown;
+
+    /// <summary>The pointer that went down on this button came up (canvas position), over the button or not.</summary>
+    public event Action<System.Numerics.Vector2>? PointerUp;
+
+    internal void RaisePointerDown(System.Numerics.Vector2 position) => Raise(PointerDown, position);
+
+    internal void RaisePointerUp(System.Numerics.Vector2 position) => Raise(PointerUp, position);
+
+    private static void Raise(Action<System.Numerics.Vector2>? handlers, System.Numerics.Vector2 position)
+    {
+        try { handlers?.Invoke(position); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
     protected internal override void OnCloned(Component original)
     {
         // Listeners are closures over the original's owners; sharing them would click both.
         OnClick = new ClickEvent();
+        PointerDown = null;
+        PointerUp = null;
         IsPressed = false;
     }
 

@@ -179,7 +179,7 @@ public sealed class GamePlayScreenTests
         effect.onClaimCard = () => claimed++;
         Assert.True(effect.Object.ActiveSelf);
         Assert.False(effect.buttonClaim!.Object.ActiveSelf);
-        Assert.Same(w.Screen.resources.GetListTubeSkin(0)[2].tube, effect.shopTabItemContent!.Sprite);
+        Assert.Same(w.Screen.resources.GetListTubeSkin(0)[2].tube, effect.shopTabItemContent!.imageTubeIcon[0].tube.Sprite);
         w.Host.Step(90);
         Assert.True(effect.buttonClaim.Object.ActiveSelf);
         Assert.True(effect.glowEffect!.ActiveSelf);

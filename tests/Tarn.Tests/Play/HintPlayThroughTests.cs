@@ -18,6 +18,8 @@ public sealed class HintPlayThroughTests
         for (int shown = 1; shown <= 30; shown++)
         {
             Assert.Equal(shown, w.Player.LevelName);
+            // Level 30 first asks for a rating, and the player declines.
+            if (w.Host.Scene.FindFirst<PopupRating>() is { IsShown: true } rating) w.Host.TapButton(rating.buttonNoThank!);
             var colours = ColourCounts(w);
             for (int press = 0; press < 40 && !w.Controller.IsWin(); press++)
             {

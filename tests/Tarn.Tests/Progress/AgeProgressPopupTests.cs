@@ -95,7 +95,7 @@ public sealed class AgeProgressPopupTests
         Assert.Equal(selected, w.Player.currentThemeType);
         var card = w.Host.Scene.FindFirst<EffectReceiveItem>(includeInactive: true)!;
         Assert.True(card.Object.ActiveSelf);
-        Assert.Same(Play.GameWorld.Config.gameResources.themeData.GetThemeParamByType(won).backgroundSimple, card.shopTabItemContent!.Sprite);
+        Assert.Same(Play.GameWorld.Config.gameResources.themeData.GetThemeParamByType(won).backgroundSimple, card.shopTabItemContent!.imageTheme!.Object.Parent!.GetComponent<Image>()!.Sprite);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public static class GameArt
         PanelArt.Build();
         EffectArt.Build();
         LevelCompleteArt.Build();
+        ShopArt.Build();
         r.liquidSortDefaultBG = SpriteRegistry.Register(ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#1B2550"), Color.FromHex("#222E60")], 270, 480).ToSprite("theme/default"));
         return r;
     }

@@ -25,6 +25,17 @@ public static class IconArt
             ["shop"] = Shape.RoundRect(Mid - 26, Mid - 12, 52, 44, 8).Union(Arc(Mid, Mid - 12, 14, 7, 180, 360)).Subtract(Shape.Circle(Mid - 12, Mid - 2, 3.5f)).Subtract(Shape.Circle(Mid + 12, Mid - 2, 3.5f)),
             ["settings"] = Gear(),
             ["close"] = Shape.Capsule(Mid - 20, Mid - 20, Mid + 20, Mid + 20, 6.5f).Union(Shape.Capsule(Mid + 20, Mid - 20, Mid - 20, Mid + 20, 6.5f)),
+            // Settings and shop: a speaker with its sound, a buzzing phone, a letter, a level grid, a film with a play mark.
+            ["sound"] = Shape.Polygon(new(Mid - 26, Mid - 10), new(Mid - 12, Mid - 10), new(Mid + 4, Mid - 26), new(Mid + 4, Mid + 26), new(Mid - 12, Mid + 10), new(Mid - 26, Mid + 10))
+                .Union(Arc(Mid + 6, Mid, 14, 6, -50, 50)).Union(Arc(Mid + 6, Mid, 26, 6, -50, 50)),
+            ["vibrate"] = Shape.RoundRect(Mid - 14, Mid - 28, 28, 56, 7).Outline(6).Union(Shape.Circle(Mid, Mid + 19, 3.5f))
+                .Union(Shape.Capsule(Mid - 26, Mid - 12, Mid - 26, Mid + 12, 3.5f)).Union(Shape.Capsule(Mid + 26, Mid - 12, Mid + 26, Mid + 12, 3.5f))
+                .Union(Shape.Capsule(Mid - 36, Mid - 6, Mid - 36, Mid + 6, 3.5f)).Union(Shape.Capsule(Mid + 36, Mid - 6, Mid + 36, Mid + 6, 3.5f)),
+            ["mail"] = Shape.RoundRect(Mid - 30, Mid - 20, 60, 40, 6).Outline(6)
+                .Union(Shape.Capsule(Mid - 26, Mid - 16, Mid, Mid + 4, 3.5f)).Union(Shape.Capsule(Mid + 26, Mid - 16, Mid, Mid + 4, 3.5f)),
+            ["levels"] = Shape.RoundRect(Mid - 28, Mid - 28, 24, 24, 6).Union(Shape.RoundRect(Mid + 4, Mid - 28, 24, 24, 6))
+                .Union(Shape.RoundRect(Mid - 28, Mid + 4, 24, 24, 6)).Union(Shape.RoundRect(Mid + 4, Mid + 4, 24, 24, 6)),
+            ["ad"] = Shape.RoundRect(Mid - 32, Mid - 22, 64, 44, 10).Subtract(Shape.Polygon(new(Mid - 8, Mid - 12), new(Mid + 14, Mid), new(Mid - 8, Mid + 12))),
         };
         var icons = new Dictionary<string, Sprite>();
         foreach (var (name, glyph) in glyphs)

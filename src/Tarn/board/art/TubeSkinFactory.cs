@@ -48,6 +48,7 @@ public static class TubeSkinFactory
             new("Bottle", TubeOutline.Bottle, Clear, Glass(1, 1, 1), Stand: StandStyle.Wood, StandColor: new(0.45f, 0.3f, 0.2f)),
             new("Pill", TubeOutline.Capsule, Clear, Glass(1, 1, 1), Stand: StandStyle.Ring, StandColor: new(0.75f, 0.62f, 0.3f)),
             new("Beaker", TubeOutline.Flat, Clear, Glass(1, 1, 1), Width: 140, Stand: StandStyle.Metal, StandColor: new(0.5f, 0.52f, 0.58f), Ticks: true),
+            new("Blush", TubeOutline.Capsule, new(1f, 0.8f, 0.88f, 0.95f), Glass(1f, 0.72f, 0.84f), Stand: StandStyle.Block, StandColor: new(0.78f, 0.42f, 0.58f)),
         ],
     };
 

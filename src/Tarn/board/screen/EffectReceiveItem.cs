@@ -7,7 +7,8 @@ using Tarn.Engine;
 /// </summary>
 public sealed class EffectReceiveItem : BaseBehaviour
 {
-    public Image? shopTabItemContent;
+    /// <summary>The item's picture, drawn as the shop's cells draw it.</summary>
+    public ShopTabItemContent? shopTabItemContent;
     public Button? buttonClaim;
     public CardBase? cardEffect;
     public SceneObject? glowEffect;
@@ -24,7 +25,7 @@ public sealed class EffectReceiveItem : BaseBehaviour
         Object.SetActive(true);
         glowEffect?.SetActive(false);
         buttonClaim?.Object.SetActive(false);
-        if (shopTabItemContent != null) shopTabItemContent.Sprite = ItemPicture(shopTab, itemIndex);
+        shopTabItemContent?.SetItemContent(shopTab, itemIndex);
         if (cardEffect == null)
         {
             ShowClaim();
@@ -45,28 +46,5 @@ public sealed class EffectReceiveItem : BaseBehaviour
         var action = onClaimCard;
         onClaimCard = null;
         action?.Invoke();
-    }
-
-    /// <summary>The picture the shop shows for an item: a ball, a tube body or a theme background.</summary>
-    private static Sprite? ItemPicture(ShopItemType shopTab, int itemIndex)
-    {
-        var resources = Pool.Get<GameConfig>()!.gameResources;
-        var game = Pool.Get<Game>()!;
-        switch (shopTab)
-        {
-            case ShopItemType.Ball:
-                return resources.listBallSprite.Count == 0 ? null : resources.GetBallSet(itemIndex).sprites.FirstOrDefault();
-            case ShopItemType.Tube:
-                var skins = resources.GetListTubeSkin(game.tubeSkinVer);
-                return skins.Count == 0 ? null : skins[Math.Clamp(itemIndex, 0, skins.Count - 1)].tube;
-            case ShopItemType.Theme:
-                // A theme item is named by its place in the shop's list, not by its type's number.
-                var themes = ShopThemes.ListThemeByShop(game);
-                if (itemIndex < 0 || itemIndex >= themes.Count) return null;
-                return resources.themeData.GetThemeParamByType(themes[itemIndex]).backgroundSimple;
-            default:
-                Log.Warning($"No picture for shop item {shopTab} {itemIndex}");
-                return null;
-        }
     }
 }

@@ -14,6 +14,8 @@ public class UIGroup : BaseBehaviour, IGroup
     public BackgroundCanvasUI? backgroundTheme;
     /// <summary>While active, every tap lands on it and goes no further (see <see cref="ClickBlocker"/>).</summary>
     public SceneObject? lockAllClick;
+    /// <summary>The gold in the top bar; it follows the money events like a popup does.</summary>
+    public CoinBarUI? coinBar;
 
     public GroupPopup? GroupPopup => SingleGetChild<GroupPopup>(includeInactive: true);
 
@@ -22,6 +24,7 @@ public class UIGroup : BaseBehaviour, IGroup
     /// <summary>Every popup sees the event, shown or hidden, in hierarchy order.</summary>
     public virtual void OnEventRaise(string gameEvent, EventParam param)
     {
+        coinBar?.OnEventRaise(gameEvent, param);
         var popups = GroupPopup?.ListPopup;
         if (popups == null) return;
         foreach (var popup in popups)

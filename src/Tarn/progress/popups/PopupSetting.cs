@@ -1,0 +1,77 @@
+using Tarn;
+using Tarn.Engine;
+
+/// <summary>
+/// The settings: sound and haptics switches (each crossed out while off), the shop, the feedback
+/// mail and, on builds with a level list, its button. Changes live in the player record and reach
+/// storage with its next save (pause, quit, level change).
+/// </summary>
+public sealed class PopupSetting : BasePopup
+{
+    public Button? buttonLvl;
+    public Button? buttonVibrate;
+    public Button? buttonShop;
+    public Button? ButtonSound;
+    public Button? buttonFeedback;
+    public SceneObject? m_CancelVibrate;
+    public SceneObject? m_CancelSound;
+
+    private static PlayerSecret Player => _BaseController.PlayerData;
+
+    protected override void Start()
+    {
+        buttonVibrate?.OnClick.AddListener(OnVibrateClick);
+        ButtonSound?.OnClick.AddListener(OnSoundClick);
+        buttonFeedback?.OnClick.AddListener(OnClickFeedback);
+        buttonShop?.OnClick.AddListener(OnClickShop);
+        InitSettingButton();
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        InitSettingButton();
+        Push("setting_popup_show");
+    }
+
+    public void InitSettingButton()
+    {
+        Player.SetDefaultSoundAndVibrate();
+        ActiveVibrate();
+        ActiveSound();
+        ActiveButtonLevel();
+    }
+
+    public void ActiveVibrate() => m_CancelVibrate?.SetActive(!Player.isHapticFeedback);
+
+    public void ActiveSound() => m_CancelSound?.SetActive(!Player.isSoundOn);
+
+    public void ActiveButtonLevel() => buttonLvl?.Object.SetActive(_BaseController.Game.isHaveLevelList);
+
+    public void OnVibrateClick()
+    {
+        Player.SetHapticFeedback();
+        ActiveVibrate();
+        Push(Player.isHapticFeedback ? "setting_haptic_feedback_on" : "setting_haptic_feedback_off");
+    }
+
+    public void OnSoundClick()
+    {
+        Player.SetSound();
+        ActiveSound();
+        Push(Player.isSoundOn ? "setting_sound_on" : "setting_sound_off");
+    }
+
+    public void OnClickFeedback() => FeedbackMail.Send();
+
+    public void OnClickShop()
+    {
+        Hide();
+        var shop = _BaseController.UI?.GroupPopup?.PopupShopTab;
+        if (shop == null) Log.Info("This build has no shop");
+        else shop.Show();
+    }
+
+    private static void Push(string eventName) =>
+        GameServicesLocator.Current.PushEvent(eventName, 1, Controllers.Get<GameController>()?.DefaultLevelParam);
+}
