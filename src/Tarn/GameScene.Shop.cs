@@ -111,13 +111,18 @@ public static partial class GameScene
     private static SceneObject GridView(SceneObject views, string name)
     {
         var view = Stretched(views, name);
-        var grid = Stretched(view, "Grid");
-        var layout = grid.AddComponent<GridLayout>();
+        CellGrid(view);
+        view.SetActive(false);
+        return view;
+    }
+
+    // Three cells to a row, the rows centred in the view.
+    private static void CellGrid(SceneObject view)
+    {
+        var layout = Stretched(view, "Grid").AddComponent<GridLayout>();
         layout.Columns = 3;
         layout.CellSize = SHOP_CELL;
         layout.Spacing = SHOP_CELL_SPACING;
-        view.SetActive(false);
-        return view;
     }
 
     /// <summary>The tube pages: a clipped viewport that takes the pointer, its page template and the page dots.</summary>
@@ -137,11 +142,7 @@ public static partial class GameScene
         snap.scrollView = paged;
 
         var page = new SceneObject("PageTemplate");
-        var grid = Stretched(page, "Grid");
-        var layout = grid.AddComponent<GridLayout>();
-        layout.Columns = 3;
-        layout.CellSize = SHOP_CELL;
-        layout.Spacing = SHOP_CELL_SPACING;
+        CellGrid(page);
         page.SetActive(false);
         page.SetParent(panel);
         snap.templateScrollViewTheme = page;

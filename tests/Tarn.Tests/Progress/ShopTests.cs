@@ -186,7 +186,7 @@ public sealed class ShopTests
         w.Host.TapButton(ad.button!);
         w.Seconds(1.5f);
         Assert.Equal(200, w.Player.money);
-        Assert.Equal(1, w.W.Services.RewardAsks.Count);
+        Assert.Single(w.W.Services.RewardAsks);
         Assert.Equal(eventName == null ? 0 : 1, w.W.Services.Pushed.Count(e => e.StartsWith(eventName ?? "show_reward_ad", StringComparison.Ordinal)));
         Assert.Equal("05:00", ad.buttonText.Value);
         Assert.False(ad.button!.Interactable);
