@@ -14,7 +14,7 @@ public static partial class GameScene
     public const float SHOP_TUBE_SCALE = 0.6f;
     private static readonly Color Gold = Color.FromHex("#FFD44A");
 
-    /// <summary>The gold in the top bar, right of centre below the level caption (the lives sit left of it).</summary>
+    /// <summary>The gold in the top bar below the level caption, right of the lives.</summary>
     private static void BuildCoinBar(SceneObject topBar, UIGroup uiGroup)
     {
         var pill = Placed(topBar, "CoinBar", new Vector2(170, 30), new Vector2(300, 92));
@@ -26,6 +26,11 @@ public static partial class GameScene
         coinBar.txtCoin = AddText(Placed(pill, "TxtCoin", new Vector2(34, 0), new Vector2(200, 70)), "0", 50);
         coinBar.txtCoin.AutoSize = true;
         uiGroup.coinBar = coinBar;
+        // A build without lives hides their widget: the gold then sits in the middle.
+        var row = topBar.AddComponent<CentredRow>();
+        row.Spacing = 340f;
+        if (topBar.Find("LiveBar") is { } lives) row.Items.Add(lives);
+        row.Items.Add(pill);
     }
 
     /// <summary>The shop and the small popups under the popup group; the gameplay buttons and the gold open them.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Tarn.Desktop.Rendering;
@@ -83,23 +82,23 @@ public sealed class ShopWindowTests
     // Canvas points of the shop panel (placed 60 below the centre): the first cell, the page dots, the buttons.
     private static readonly Vector2 FirstCell = new(-312, 60 - 60 + 213);
     private static Vector2 Dot(int page, int pages) => new((page - (pages - 1) / 2f) * 52f, -60 - 420);
-    private const string BUY = "click ButtonWatchOpenRandom";
+    private const string BUY = "button ButtonWatchOpenRandom";
 
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     public void Buying_claiming_and_paging_the_tubes_by_drag(int width, int height)
     {
-        string F(float v) => v.ToString(CultureInfo.InvariantCulture);
+        // Across the tube pages: from 0.78 to 0.22 of the window's width, a little above its middle.
         var run = Run(width, height, p => p.money = 3000,
-            "click ShopBtn", "wait 0.6", "shot tubes",
+            "button ShopBtn", "wait 0.6", "shot tubes",
             BUY, "wait 1.4", "shot card",
-            "click ClaimBtn", "wait 0.6", "shot claimed",
-            $"drag {F(300)} {F(100)} {F(-300)} {F(100)}", "wait 0.6", "shot page2",
-            $"drag {F(-300)} {F(100)} {F(300)} {F(100)}", "wait 0.6", "shot page1",
-            "click THEMES", "wait 0.4", "shot themes",
-            "click BALLS", "wait 0.4", "shot balls",
-            "key escape", "wait 0.3", "click SettingBtn", "wait 0.5", "shot settings");
+            "button ClaimBtn", "wait 0.6", "shot claimed",
+            "drag 0.78 0.45 0.22 0.45", "wait 0.6", "shot page2",
+            "drag 0.22 0.45 0.78 0.45", "wait 0.6", "shot page1",
+            "button THEMES", "wait 0.4", "shot themes",
+            "button BALLS", "wait 0.4", "shot balls",
+            "key escape", "wait 0.3", "button SettingBtn", "wait 0.5", "shot settings");
         try
         {
             var s = run.Shots;

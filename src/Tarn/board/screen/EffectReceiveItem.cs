@@ -3,9 +3,10 @@ using Tarn.Engine;
 
 /// <summary>
 /// The item-received card: it flies in face down, turns to show the item, then offers the claim
-/// button; claiming hides the effect and runs <see cref="onClaimCard"/>.
+/// button; claiming hides the effect and runs <see cref="onClaimCard"/>. While it shows it stands
+/// over the board and the popups; Escape claims it.
 /// </summary>
-public sealed class EffectReceiveItem : BaseBehaviour
+public sealed class EffectReceiveItem : BaseBehaviour, ISceneContextUser
 {
     /// <summary>The item's picture, drawn as the shop's cells draw it.</summary>
     public ShopTabItemContent? shopTabItemContent;
@@ -15,6 +16,11 @@ public sealed class EffectReceiveItem : BaseBehaviour
     /// <summary>Set by the caller after starting the effect.</summary>
     public Action? onClaimCard;
 
+    private SceneContext? m_Context;
+    private IDisposable? m_Modal;
+
+    public void UseContext(SceneContext context) => m_Context = context;
+
     protected override void Awake()
     {
         buttonClaim?.OnClick.AddListener(Claim);
@@ -22,6 +28,7 @@ public sealed class EffectReceiveItem : BaseBehaviour
 
     public void StartEffect(ShopItemType shopTab, int itemIndex)
     {
+        m_Modal ??= m_Context?.Modals.Push(this, Claim);
         Object.SetActive(true);
         glowEffect?.SetActive(false);
         buttonClaim?.Object.SetActive(false);
@@ -42,6 +49,8 @@ public sealed class EffectReceiveItem : BaseBehaviour
 
     private void Claim()
     {
+        m_Modal?.Dispose();
+        m_Modal = null;
         Object.SetActive(false);
         var action = onClaimCard;
         onClaimCard = null;

@@ -57,6 +57,6 @@ public sealed class PopupRating : BasePopup
         Hide();
     }
 
-    private static void Push(string eventName) =>
-        GameServicesLocator.Current.PushEvent(eventName, 1, new Dictionary<string, object> { ["level"] = Player.LevelName });
+    private void Push(string eventName) =>
+        (Context?.Services ?? new GameServicesMock()).PushEvent(eventName, 1, new Dictionary<string, object> { ["level"] = Player.LevelName });
 }

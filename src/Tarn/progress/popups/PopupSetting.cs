@@ -72,6 +72,6 @@ public sealed class PopupSetting : BasePopup
         else shop.Show();
     }
 
-    private static void Push(string eventName) =>
-        GameServicesLocator.Current.PushEvent(eventName, 1, Controllers.Get<GameController>()?.DefaultLevelParam);
+    private void Push(string eventName) =>
+        (Context?.Services ?? new GameServicesMock()).PushEvent(eventName, 1, Controllers.Get<GameController>()?.DefaultLevelParam);
 }

@@ -7,7 +7,7 @@ using Tarn.Engine;
 /// reward it runs <see cref="onClick"/>, switches off and counts the rest down on its label (mm:ss),
 /// then shows its own label again. The rest is measured on the wall clock and kept only in memory.
 /// </summary>
-public sealed class ButtonShowRewardWithDelay : BaseBehaviour
+public sealed class ButtonShowRewardWithDelay : BaseBehaviour, ISceneContextUser
 {
     public const string PLACEMENT = "shop_gold";
 
@@ -22,6 +22,9 @@ public sealed class ButtonShowRewardWithDelay : BaseBehaviour
     private string m_OriginalText = "";
     private float m_Duration;
     private DateTime m_StartCountdownTime;
+    private SceneContext? m_Context;
+
+    public void UseContext(SceneContext context) => m_Context = context;
 
     public float Duration => m_Duration;
 
@@ -44,7 +47,7 @@ public sealed class ButtonShowRewardWithDelay : BaseBehaviour
     {
         if (isCountDown) return;
         bool paid = false;
-        GameServicesLocator.Current.ShowRewardAds(() =>
+        (m_Context?.Services ?? new GameServicesMock()).ShowRewardAds(() =>
         {
             if (paid || isCountDown) return;
             paid = true;

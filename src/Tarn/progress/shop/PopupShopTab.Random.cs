@@ -79,7 +79,7 @@ public sealed partial class PopupShopTab
                 break;
         }
         Log.Info($"Shop: bought {type} {index}");
-        GameServicesLocator.Current.PushEvent(eventName, 1, LevelParam());
+        Services.PushEvent(eventName, 1, LevelParam());
         if (Game.isHaveEffectReceiveItemInShop && Pool.Get<GroupEffect>()?.EffectReceiveItem is { } effect)
         {
             effect.StartEffect(type, index);
@@ -107,7 +107,7 @@ public sealed partial class PopupShopTab
             ShopItemType.Ball => "show_reward_ad_random_ball",
             _ => null,
         };
-        if (eventName != null) GameServicesLocator.Current.PushEvent(eventName, 1, LevelParam());
+        if (eventName != null) Services.PushEvent(eventName, 1, LevelParam());
     }
 
     private static Dictionary<string, object> LevelParam() => new() { ["level"] = _BaseController.PlayerData.LevelName };

@@ -44,6 +44,7 @@ public sealed partial class PopupShopTab : BasePopupTab
     private static GameConfig Config => _BaseController.Config;
     private static PlayerSecret Player => _BaseController.PlayerData;
     private static IReadOnlyList<ThemeType> ListThemeByShop => ShopThemes.ListThemeByShop(Game);
+    private IGameServices Services => Context?.Services ?? new GameServicesMock();
 
     public ShopItemType CurrentType => (ShopItemType)currentTab;
 
