@@ -39,7 +39,9 @@ public static partial class GameScene
         var shop = BuildShop(popups, resources);
         var settings = BuildSettingPopup(popups);
         BuildRatingPopup(popups);
-        BuildLevelPreview(popups);
+        var preview = BuildLevelPreview(popups);
+        // Nothing in play opens the title card; the developer console does.
+        _TarnModules.CheatCodeRegistry.Register(console => console.AddCheatCodeButton(PopupLevelPreview.CHEAT_CAPTION, _ => preview.Show()));
         gameplayUi.shopPopup = shop;
         gameplayUi.settingPopup = settings;
         uiGroup.coinBar?.btnBar?.OnClick.AddListener(shop.Show);

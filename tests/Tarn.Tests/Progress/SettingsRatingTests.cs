@@ -50,6 +50,25 @@ public sealed class SettingsRatingTests
     }
 
     [Fact]
+    public void Feedback_opens_a_support_mail_that_names_the_log_file()
+    {
+        var previous = Platform.Current;
+        var opened = new Opened();
+        Platform.Current = opened.Platform();
+        try
+        {
+            using var w = new ShopWorld();
+            w.Settings.Show();
+            w.Host.Step();
+            w.Host.TapButton(w.Settings.buttonFeedback!);
+            var mail = Assert.Single(opened.Urls);
+            Assert.StartsWith("mailto:", mail, StringComparison.Ordinal);
+            Assert.Contains(Uri.EscapeDataString(ServicesController.LOG_FILE_NAME), mail, StringComparison.Ordinal);
+        }
+        finally { Platform.Current = previous; }
+    }
+
+    [Fact]
     public void The_hint_without_gold_opens_the_shop()
     {
         using var w = new ShopWorld(settings: ["isHaveHintBuyImmediately=true"]);
@@ -149,7 +168,10 @@ public sealed class SettingsRatingTests
         var preview = w.Host.Scene.FindFirst<PopupLevelPreview>(includeInactive: true)!;
         var ui = Pool.Get<UIGroup>()!;
         int popupsAt() => ui.GroupPopup!.Object.GetSiblingIndex();
-        preview.Show();
+        // The developer console is what opens it.
+        var console = _TarnModules.CheatCode.Live!;
+        console.Run(console.GetCheatCodeParam(PopupLevelPreview.CHEAT_CAPTION)!);
+        Assert.True(preview.IsShown);
         Assert.Equal("LEVEL 7", preview.txtTitle!.Value);
         Assert.Same(w.W.Screen.levelPreviewCamera, w.W.Screen.CurrentCamera);
         Assert.Equal(popupsAt() + 1, ui.topBar!.Object.GetSiblingIndex());

@@ -62,7 +62,12 @@ public sealed class PopupSetting : BasePopup
         Push(Player.isSoundOn ? "setting_sound_on" : "setting_sound_off");
     }
 
-    public void OnClickFeedback() => FeedbackMail.Send();
+    /// <summary>The services write the support mail with the log file.</summary>
+    public void OnClickFeedback()
+    {
+        if (_BaseController.Services is { } services) services.SendEmail();
+        else Log.Warning("No services: no feedback mail");
+    }
 
     public void OnClickShop()
     {
