@@ -66,6 +66,10 @@ public sealed class TubeViewTests : TubeTestBase
         var copy = tube.Object.Clone(m_Fx.Canvas, "Copy").GetComponent<Tube>()!;
         Assert.All(copy.Liquids, l => Assert.Same(copy.liquidParent.Object, l.Object.Parent));
         Assert.Same(copy.tubeTop.Object, copy.m_TubeTopLeft!.Object.Parent);
+        // The copy shows the same layers from a board tube of its own, under covers of its own.
+        Assert.NotSame(tube.Model, copy.Model);
+        Assert.Equal([1, 2], copy.ListColorId());
+        Assert.All(copy.LiquidBlurs, c => Assert.Same(copy.liquidParent.Object, c.Object.Parent!.Parent));
 
         m_Fx.Init(copy, 4, [3, 3, 3], first: true);
         Assert.Equal([3, 3, 3], copy.ListColorId());

@@ -40,10 +40,6 @@ public sealed partial class Tube
     /// <summary>The splash routine of the spring surface while this tube fills.</summary>
     internal Routine? m_SplashLiquidCorou;
 
-    /// <summary>Where the stand stood when the tube was chosen: it stays there while the tube flies.</summary>
-    private Vector2 m_StandRestPosition, m_StandRestLocal;
-    private Image? m_StandKept;
-
     public bool IsLockTubeWhenReturn => m_IsLockTubeWhenReturn;
 
     /// <summary>True while liquid pours into this tube.</summary>
@@ -62,10 +58,10 @@ public sealed partial class Tube
         m_IsLockTubeWhenReturn = true;
         RecordRestPositions();
         m_StartPos = m_TubeRect.Position;
-        HoldStand();
+        m_Stand.Hold(tubeImage.activePedestal);
         Object.SetAsLastSibling();
         m_TweenTubeRect = m_TubeRect.TweenAnchoredY(m_StartPosOrigin.Y + LIFT_HEIGHT, m_AnimData.timeTubeMoveUp)
-            .OnUpdate(KeepStandAtRest)
+            .OnUpdate(m_Stand.KeepAtRest)
             .OnComplete(() =>
             {
                 m_IsLockTubeWhenReturn = false;
@@ -82,50 +78,23 @@ public sealed partial class Tube
         if (isImmediate)
         {
             m_TubeRect.AnchoredPosition = m_StartPosOrigin;
-            ReleaseStand();
+            m_Stand.Release();
             onDone?.Invoke();
             return;
         }
         m_IsLockTubeWhenReturn = true;
         m_TweenTubeRect = m_TubeRect.TweenAnchoredY(m_StartPosOrigin.Y, RETURN_TIME)
-            .OnUpdate(KeepStandAtRest)
+            .OnUpdate(m_Stand.KeepAtRest)
             .OnComplete(() =>
             {
                 m_IsLockTubeWhenReturn = false;
-                ReleaseStand();
+                m_Stand.Release();
                 onDone?.Invoke();
             });
     }
 
     /// <summary>Puts a running lift or return at its end at once (its end step runs).</summary>
     public void CompleteMove() => Finish(ref m_TweenTubeRect);
-
-    // The stand belongs to the tube's place on the board, not to the glass: it waits there while the tube is away.
-    private void HoldStand()
-    {
-        var stand = tubeImage.activePedestal;
-        if (stand == null || m_StandKept == stand) return;
-        ReleaseStand();
-        m_StandKept = stand;
-        m_StandRestLocal = stand.Transform.AnchoredPosition;
-        m_StandRestPosition = stand.Transform.Position;
-    }
-
-    private void KeepStandAtRest()
-    {
-        if (m_StandKept == null) return;
-        var t = m_StandKept.Transform;
-        t.Position = m_StandRestPosition;
-        t.Rotation = 0f;
-    }
-
-    private void ReleaseStand()
-    {
-        if (m_StandKept == null) return;
-        m_StandKept.Transform.AnchoredPosition = m_StandRestLocal;
-        m_StandKept.Transform.LocalRotation = 0f;
-        m_StandKept = null;
-    }
 
     /// <summary>Where the resting tube stands with its pivot at either mouth corner and at its centre.</summary>
     private void RecordRestPositions()
@@ -199,7 +168,7 @@ public sealed partial class Tube
             sequence.Append(SplitReturn(anim));
         }
 
-        foreach (var label in m_BlindLiquidTxt) label.Enabled = false;
+        m_Blind.ShowLabels(false);
 
         sequence.OnUpdate(UpdateLiquid);
         sequence.InsertCallback(approach, () => StartPour(pour, isLeft));
@@ -232,7 +201,7 @@ public sealed partial class Tube
         for (int i = 0; i < m_PourLayerCount && i < m_Liquids.Count; i++) m_Liquids[i].Transform.LocalRotation = counter;
         waterStream.Transform.LocalRotation = counter;
         waterStreamFade.Transform.LocalRotation = counter;
-        KeepStandAtRest();
+        m_Stand.KeepAtRest();
         UpdateBubbleFill();
     }
 
@@ -267,10 +236,10 @@ public sealed partial class Tube
     private void EndLiquidOut(Action? onDone)
     {
         m_LiquidOutTween = null;
-        foreach (var label in m_BlindLiquidTxt) label.Enabled = true;
+        m_Blind.ShowLabels(true);
         SetPivot(m_TubeRect, DEFAULT_PIVOT);
         m_TubeRect.LocalRotation = 0f;
-        ReleaseStand();
+        m_Stand.Release();
         for (int i = 0; i < m_Liquids.Count; i++)
         {
             m_Liquids[i].Transform.LocalRotation = 0f;

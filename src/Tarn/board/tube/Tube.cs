@@ -50,8 +50,8 @@ public sealed partial class Tube : Component, IPourTube
 
     // ---- state ----
     internal readonly List<LiquidImage> m_Liquids = new();
-    internal readonly List<RawImage> m_LiquidBlurs = new();
-    internal readonly List<Text> m_BlindLiquidTxt = new();
+    private BlindCovers m_Blind = new();
+    private StandKeeper m_Stand = new();
     internal int m_MaxLiquidPerTube;
     public float liquidHeight;
     internal int m_Id;
@@ -71,8 +71,6 @@ public sealed partial class Tube : Component, IPourTube
     public float m_TubeDistance = 400f;
 
     internal Tween? m_LiquidOutTween, m_LiquidInTween, m_LiquidInTweenWaterBall, m_TweenTubeRect;
-    internal readonly List<Tween> m_ListBlurLiquidTween = new();
-    internal readonly List<Tween> m_ListBlurTxtTween = new();
 
     public RectTransform m_TubeRect => Transform;
     public int Id => m_Id;
@@ -84,8 +82,8 @@ public sealed partial class Tube : Component, IPourTube
     /// <summary>The colour the next pour into this tube must have; -1 for any.</summary>
     public int ColorLiquidInComing => Model.IncomingColor;
     public IReadOnlyList<LiquidImage> Liquids => m_Liquids;
-    public IReadOnlyList<RawImage> LiquidBlurs => m_LiquidBlurs;
-    public IReadOnlyList<Text> BlindLiquidTxt => m_BlindLiquidTxt;
+    public IReadOnlyList<RawImage> LiquidBlurs => m_Blind.Covers;
+    public IReadOnlyList<Text> BlindLiquidTxt => m_Blind.Labels;
 
     // ---- what the pour rule reads ----
     IReadOnlyList<int> IPourTube.Layers => Model.Layers;
@@ -99,6 +97,17 @@ public sealed partial class Tube : Component, IPourTube
     {
         Model = model;
         m_Moments = moments;
+    }
+
+    // The cloner shares plain objects between a tube and its copy: the copy gets its own board tube
+    // (holding the same layers, bound to no level play), covers over its own layer objects, and stand keeper.
+    protected override void OnCloned(Component original)
+    {
+        var source = ((Tube)original).Model;
+        Model = new BoardTube(source.Capacity, source.Layers) { HiddenLayers = source.HiddenLayers };
+        m_Moments = null;
+        m_Blind = BlindCovers.Of(m_Liquids);
+        m_Stand = new StandKeeper();
     }
 
     private IPourMoments Moments => m_Moments ?? throw new InvalidOperationException($"Tube {m_Id} pours without a level play to hear it");
@@ -241,7 +250,7 @@ public sealed partial class Tube : Component, IPourTube
         Finish(ref m_LiquidInTween);
         Finish(ref m_TweenTubeRect);
         Finish(ref m_LiquidInTweenWaterBall);
-        ReleaseStand();
+        m_Stand.Release();
     }
 
     private static void Finish(ref Tween? tween)
@@ -286,20 +295,19 @@ public sealed partial class Tube : Component, IPourTube
             var o = layerTemplate.Clone(liquidParent.Object, $"Liquid{m_Liquids.Count}");
             // Lower layers are drawn over the ones above them.
             o.SetAsFirstSibling();
-            m_Liquids.Add(o.GetComponent<LiquidImage>()!);
-            var cover = o.GetChild(0).GetComponent<RawImage>()!;
-            cover.Color = m_ColorData.blindColor;
-            m_LiquidBlurs.Add(cover);
-            m_BlindLiquidTxt.Add(o.GetChild(1).GetComponent<Text>()!);
+            var layer = o.GetComponent<LiquidImage>()!;
+            m_Liquids.Add(layer);
+            m_Blind.Add(layer);
+            m_Blind.Covers[^1].Color = m_ColorData.blindColor;
         }
     }
 
     // The label sits in the visible band of its layer: one layer height below the layer's top edge.
     private void PlaceLabel(int i)
     {
-        var label = m_BlindLiquidTxt[i].Transform;
+        var label = m_Blind.Labels[i].Transform;
         label.AnchoredPosition = new Vector2(0f, -liquidHeight / 2f);
         label.SizeDelta = new Vector2(InnerWidth, liquidHeight);
-        m_BlindLiquidTxt[i].FontSize = liquidHeight * 0.55f;
+        m_Blind.Labels[i].FontSize = liquidHeight * 0.55f;
     }
 }
