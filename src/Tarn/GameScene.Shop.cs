@@ -40,7 +40,7 @@ public static partial class GameScene
         var settings = BuildSettingPopup(popups);
         BuildRatingPopup(popups);
         var preview = BuildLevelPreview(popups);
-        // Nothing in play opens the title card; the developer console does.
+        // Nothing in play opens the title card; the developer console does (its caption keeps clear of "level", which the console's level search lists).
         _TarnModules.CheatCodeRegistry.Register(console => console.AddCheatCodeButton(PopupLevelPreview.CHEAT_CAPTION, _ => preview.Show()));
         gameplayUi.shopPopup = shop;
         gameplayUi.settingPopup = settings;

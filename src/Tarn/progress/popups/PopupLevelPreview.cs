@@ -9,7 +9,7 @@ using Tarn.Engine;
 public sealed class PopupLevelPreview : BasePopup
 {
     public const string TITLE_FORMAT = "LEVEL {0}";
-    public const string CHEAT_CAPTION = "Show Level Preview";
+    public const string CHEAT_CAPTION = "Show Title Card";
 
     public Text? txtTitle;
     public Button? btnStart;
