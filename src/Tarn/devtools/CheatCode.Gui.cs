@@ -95,8 +95,14 @@ public sealed partial class CheatCode : IDevGuiClient
 
         if (Message.Length > 0)
         {
-            ImGui.SetCursorScreenPos(new Vector2(20f, 20f + button.Y + 8f));
-            ImGui.PushTextWrapPos(screen.X - 20f);
+            // On a dark strip of its own, so the board's captions beneath do not run through it.
+            var at = new Vector2(20f, 20f + button.Y + 8f);
+            float wrap = screen.X - 40f;
+            var size = ImGui.CalcTextSize(Message, wrap);
+            var pad = new Vector2(6f, 3f);
+            ImGui.GetWindowDrawList().AddRectFilled(at - pad, at + size + pad, ImGui.GetColorU32(new Vector4(0f, 0f, 0f, 0.75f)), 4f);
+            ImGui.SetCursorScreenPos(at);
+            ImGui.PushTextWrapPos(at.X + wrap);
             ImGui.TextColored(new Vector4(1f, 0.85f, 0.3f, 1f), Message);
             ImGui.PopTextWrapPos();
         }
@@ -144,7 +150,9 @@ public sealed partial class CheatCode : IDevGuiClient
     private void DrawInputEntry(CheatCodeLayout layout, CheatCodeParam entry, Vector2 origin, float y)
     {
         float height = CheatCodeLayout.ButtonSize.Y;
-        var fields = layout.InputFields(entry.inputParams);
+        float buttonWidth = layout.AutoWidth(entry.buttonText);
+        float buttonX = layout.InputButtonX(entry.inputParams.Count, buttonWidth);
+        var fields = layout.InputFields(entry.inputParams, buttonX);
         ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new Vector2(CheatCodeLayout.FontSize * 0.4f, (height - ImGui.GetFontSize()) / 2f));
         for (int k = 0; k < fields.Count; k++)
         {
@@ -162,8 +170,8 @@ public sealed partial class CheatCode : IDevGuiClient
             RecordField(entry.buttonText, k);
         }
         ImGui.PopStyleVar();
-        ImGui.SetCursorScreenPos(origin + new Vector2(layout.InputButtonX(entry.inputParams.Count), y));
-        if (Button(entry.buttonText, new Vector2(layout.AutoWidth(entry.buttonText), height), entry.buttonText)) Run(entry);
+        ImGui.SetCursorScreenPos(origin + new Vector2(buttonX, y));
+        if (Button(entry.buttonText, new Vector2(buttonWidth, height), entry.buttonText)) Run(entry);
     }
 
     private void DrawDropdownEntry(CheatCodeLayout layout, CheatCodeParam entry, Vector2 origin, float y)

@@ -64,18 +64,24 @@ public sealed class CheatCodeLayout(Vector2 screen, Func<string, float> measure)
     /// <summary>x of an auto-width button: a given x of 0 centres it.</summary>
     public float AutoX(float x, float width) => x == 0f ? (Screen.X - width) / 2f : x;
 
-    /// <summary>Left edge of an input entry's button: right of the screen's centre with one input, of two thirds with more.</summary>
-    public float InputButtonX(int inputs) => (inputs <= 1 ? 0.5f : 2f / 3f) * Screen.X + 10f;
+    /// <summary>
+    /// Left edge of an input entry's button: right of the screen's centre with one input, of two
+    /// thirds with more; moved left as far as a long caption needs to end before the scroll bar.
+    /// </summary>
+    public float InputButtonX(int inputs, float buttonWidth)
+    {
+        float x = (inputs <= 1 ? 0.5f : 2f / 3f) * Screen.X + 10f;
+        return Math.Max(0f, Math.Min(x, Screen.X - ScrollbarWidth - 10f - buttonWidth));
+    }
 
     /// <summary>
     /// Label and field rectangles of an input entry, left to right, laid from the button leftwards:
     /// each field min(screen / 4, (button x − labels) / inputs) wide, its label + ": " before it.
     /// </summary>
-    public List<(float LabelX, float LabelWidth, float FieldX, float FieldWidth)> InputFields(IReadOnlyList<InputParam> inputs)
+    public List<(float LabelX, float LabelWidth, float FieldX, float FieldWidth)> InputFields(IReadOnlyList<InputParam> inputs, float buttonX)
     {
         var result = new List<(float, float, float, float)>();
         if (inputs.Count == 0) return result;
-        float buttonX = InputButtonX(inputs.Count);
         float labels = 0f;
         foreach (var input in inputs) labels += LabelWidth(input);
         float fieldWidth = Math.Max(0f, Math.Min(Screen.X / 4f, (buttonX - labels) / inputs.Count));

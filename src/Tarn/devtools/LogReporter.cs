@@ -113,7 +113,8 @@ public sealed class LogReporter : Component, IDevGuiClient, ISceneContextUser
         float detail = m_Chosen >= 0 && m_Chosen < m_Filtered.Count ? screen.Y * 0.25f : 0f;
         ImGui.SetCursorScreenPos(new Vector2(0f, 20f + button + 12f));
         ImGui.PushStyleVar(ImGuiStyleVar.ScrollbarSize, screen.X * 0.05f);
-        ImGui.BeginChild("##lines", new Vector2(screen.X, screen.Y - (20f + button + 12f) - detail), false, ImGuiWindowFlags.HorizontalScrollbar);
+        ImGui.BeginChild("##lines", new Vector2(screen.X, screen.Y - (20f + button + 12f) - detail), false,
+            ImGuiWindowFlags.HorizontalScrollbar | ImGuiWindowFlags.AlwaysUseWindowPadding);
         ImGui.PushFont(DevGui.SmallFont);
         bool atBottom = ImGui.GetScrollY() >= ImGui.GetScrollMaxY() - 1f;
         if (m_Filtered.Count == 0)

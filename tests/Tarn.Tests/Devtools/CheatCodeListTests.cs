@@ -51,11 +51,16 @@ public class CheatCodeListTests
         Assert.Equal((540f - 90f) / 2f, layout.AutoX(0f, layout.AutoWidth("Show")));
 
         // One input: the button right of the centre, the field min(135, 280) wide just left of it.
-        var one = layout.InputFields([new InputParam(10)]);
+        Assert.Equal(280f, layout.InputButtonX(1, 100f));
+        var one = layout.InputFields([new InputParam(10)], 280f);
         Assert.Equal((145f, 0f, 145f, 135f), one[0]);
         // Two labelled inputs: from the button at 370 leftwards, each field min(135, (370 - 2 * 40) / 2).
-        var two = layout.InputFields([new InputParam(1, "ab"), new InputParam(2, "cd")]);
+        Assert.Equal(370f, layout.InputButtonX(2, 100f));
+        var two = layout.InputFields([new InputParam(1, "ab"), new InputParam(2, "cd")], 370f);
         Assert.Equal([(20f, 40f, 60f, 135f), (195f, 40f, 235f, 135f)], two);
+        // A caption too long for the room right of the centre moves the button left to end before the scroll bar (27 wide).
+        Assert.Equal(540f - 27f - 10f - 300f, layout.InputButtonX(1, 300f));
+        Assert.Equal((68f, 0f, 68f, 135f), layout.InputFields([new InputParam(10)], 203f)[0]);
         CheatCodeLayout.ResetSizes();
     }
 
