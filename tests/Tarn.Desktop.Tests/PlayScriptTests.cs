@@ -58,13 +58,13 @@ public sealed class PlayScriptTests
     [Fact]
     public void Steps_run_frame_by_frame_up_to_each_wait_and_screenshot()
     {
-        var script = PlayScript.Parse("tap 2\nkey Ctrl+Z\nwait 0.05\nscreenshot a.png\ntap 1\nwait 0", "s.txt");
+        var script = PlayScript.Parse("tap 2\nkey Ctrl+Z\nclick 0.1 0.9\ntype Two Words\nwait 0.05\nscreenshot a.png\ntap 1\nwait 0", "s.txt");
         var target = new Recorder();
         script.Tick(0.02f, target);
-        Assert.Equal(["tap 2", "key ctrl+z"], target.Done);
+        Assert.Equal(["tap 2", "key ctrl+z", "click 0.1 0.9", "type Two Words"], target.Done);
         script.Tick(0.02f, target);
         script.Tick(0.02f, target);
-        Assert.Equal(2, target.Done.Count);
+        Assert.Equal(4, target.Done.Count);
         script.Tick(0.02f, target);
         Assert.Equal("shot a.png", target.Done[^1]);
         Assert.False(script.Done);
