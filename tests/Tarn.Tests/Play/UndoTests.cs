@@ -28,6 +28,26 @@ public sealed class UndoTests
     }
 
     [Fact]
+    public void Undo_of_a_pour_started_while_another_was_on_its_way_into_the_same_tube_keeps_the_first_pour()
+    {
+        // Red from tube 0 and then red from tube 1 into tube 2, the second started before the first lands.
+        using var w = new GameWorld(settings: Mode(Multi), before: WithBoard(7, 4, [[0], [0], [0], [1, 1, 1, 1]]));
+        w.Tap(0);
+        w.Settle();
+        w.Tap(2);
+        w.Tap(1);
+        w.Wait(w.Active[1].m_AnimData.timeTubeMoveUp + 0.02f);
+        w.Tap(2);
+        Assert.Equal(2, w.Play.Pours.Count);
+        Assert.False(w.Play.Pours[0].IsLanded, "the first pour has not reached its target yet");
+        w.Settle();
+        Assert.Equal([0, 0, 0], TopFirst(w.Active[2]));
+
+        w.Controller.Undo();
+        Assert.Equal([[], [0], [0, 0], [1, 1, 1, 1]], w.Active.Select(TopFirst).ToList());
+    }
+
+    [Fact]
     public void Undo_while_a_tube_is_lifted_sets_it_down_at_once_then_restores_the_pour()
     {
         using var w = new GameWorld(settings: Mode(Normal), before: WithBoard(7, 4, [[0, 1], [1], [0], []]));
