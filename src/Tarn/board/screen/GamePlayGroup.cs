@@ -59,6 +59,7 @@ public sealed partial class GamePlayGroup : BaseBehaviour, IGroup
         for (int i = 0; i < board.Length; i++)
         {
             board[i] = TubeFactory.Create(container, skins, resources, surfaces, $"Tube{i}");
+            board[i].screen = this;
             board[i].Object.SetActive(false);
         }
         return board;

@@ -425,7 +425,7 @@ public sealed partial class Tube
     /// <summary>The completion burst at the tube's bottom marker, felt as a haptic pulse too.</summary>
     private void BurstConfetti()
     {
-        Pool.Get<GamePlayGroup>()?.confettiDirection?.StartEffect(tubeBot.Position);
+        screen?.confettiDirection?.StartEffect(tubeBot.Position);
         Pool.Get<PlayerSecret>()?.Haptic();
     }
 

@@ -74,7 +74,7 @@ public sealed partial class Tube
             layer.Texture = waterIn;
             ShowWaterStream(false);
             ball.Object.SetActive(false);
-            Pool.Get<GamePlayGroup>()?.ReleaseBall(ball);
+            screen?.ReleaseBall(ball);
             layer.Object.SetActive(true);
             m_DynamicWaterIn?.Splash(0f);
             // A ball back in the tube it rose from completes nothing new.

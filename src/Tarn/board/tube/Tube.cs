@@ -47,6 +47,8 @@ public sealed partial class Tube : Component, IPourTube
     /// <summary>The board's shared surfaces.</summary>
     public WaterSurfaceSet m_Surfaces = null!;
     public GameResources m_Resources = null!;
+    /// <summary>The gameplay screen the tube stands on (its completion burst, its ball pool); none for a tube on its own.</summary>
+    public GamePlayGroup? screen;
 
     // ---- state ----
     internal readonly List<LiquidImage> m_Liquids = new();
