@@ -122,15 +122,15 @@ public sealed class LivesPlayTests : IDisposable
     }
 
     [Fact]
-    public void The_console_switches_the_infinite_mode_and_empties_the_stock()
+    public void The_infinite_mode_shows_on_the_bar_at_once_and_the_console_empties_the_stock()
     {
         var w = Run();
-        var console = _TarnModules.CheatCode.Live!;
-        console.Run(console.GetCheatCodeParam(LivesController.CHEAT_INFINITE)!);
-        Assert.True(Lives(w).isInfinite);
+        Lives(w).SetInfinite(true);
         Assert.True(LiveViews.Bar!.infiniteIcon!.ActiveSelf);
-        console.Run(console.GetCheatCodeParam(LivesController.CHEAT_INFINITE)!);
-        Assert.False(Lives(w).isInfinite);
+        Lives(w).SetInfinite(false);
+        Assert.False(LiveViews.Bar.infiniteIcon.ActiveSelf);
+
+        var console = _TarnModules.CheatCode.Live!;
 
         console.Run(console.GetCheatCodeParam(LivesController.CHEAT_EMPTY)!);
         Assert.Equal(0, Lives(w).liveAmount);

@@ -9,7 +9,6 @@ namespace Tarn;
 /// </summary>
 public sealed class LivesController : _BaseController, IController, IEventListener, IEventAwake, ISceneContextUser
 {
-    public const string CHEAT_INFINITE = "Infinite Lives On/Off";
     public const string CHEAT_EMPTY = "Lives: Empty The Stock";
 
     private SceneContext? m_Context;
@@ -21,16 +20,9 @@ public sealed class LivesController : _BaseController, IController, IEventListen
 
     public bool IsActive() => Object.ActiveSelf;
 
-    /// <summary>Testers switch the infinite mode (nothing else in the game does) and empty the stock from the console.</summary>
+    /// <summary>Testers empty the stock from the console, to see a level wait for a life.</summary>
     public void BehaviourAwake() => _TarnModules.CheatCodeRegistry.Register(console =>
     {
-        console.AddCheatCodeButton(CHEAT_INFINITE, _ =>
-        {
-            if (Data is not { } data) return;
-            data.SetInfinite(!data.isInfinite);
-            LiveViews.Refresh();
-            console.ShowMessage(data.isInfinite ? $"Infinite lives for {data.countDownInfinite!.TimeShow}" : "Infinite lives off");
-        });
         console.AddCheatCodeButton(CHEAT_EMPTY, _ =>
         {
             if (Data is not { } data) return;
@@ -51,6 +43,8 @@ public sealed class LivesController : _BaseController, IController, IEventListen
         if (!Game.isHaveLive) return;
         if (gameEvent == EventList.GamePlay.GAME_OVER) Data?.SetIngame(false);
         else if (gameEvent == EventList.Service.COUNT_ONE_SEC) CheckWaiting();
+        // Switched from the console: the views show the mode at once, not at the next tick.
+        else if (gameEvent == EventList.GamePlay.ON_CHANGE_INFINITE_LIVE) LiveViews.Refresh();
     }
 
     /// <summary>The game controller's word that a level's board is set up and shown.</summary>
