@@ -17,7 +17,7 @@ public static partial class GameScene
     /// <summary>The gold in the top bar below the level caption, right of the lives.</summary>
     private static void BuildCoinBar(SceneObject topBar, UIGroup uiGroup)
     {
-        var pill = Placed(topBar, "CoinBar", new Vector2(170, 30), new Vector2(300, 92));
+        var pill = Placed(topBar, "CoinBar", new Vector2(170, 20), new Vector2(300, 92));
         pill.Transform.Anchor = new Vector2(0.5f, 0);
         AddImage(pill, "ui/panel_dark", new Color(1, 1, 1, 0.92f), sliced: true).RaycastTarget = true;
         var coinBar = pill.AddComponent<CoinBarUI>();

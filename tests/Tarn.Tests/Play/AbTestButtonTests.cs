@@ -46,7 +46,7 @@ public sealed class AbTestButtonTests
         w.Host.Step();
 
         var shown = new List<(string Name, Vector2 Min, Vector2 Max)>();
-        foreach (var o in new[] { w.UI.replayBtn!.Object, w.UI.settingBtn.Object, w.UI.levelTxt!.Object, LiveViews.Bar!.Object })
+        foreach (var o in new[] { w.UI.replayBtn!.Object, w.UI.settingBtn.Object, w.UI.levelTxt!.Object, LiveViews.Bar!.Object, _BaseController.UI!.coinBar!.Object })
             shown.Add((o.Name, CanvasRect(o).Min, CanvasRect(o).Max));
         if (rows == 3)
             foreach (var o in new[] { w.UI.undoBtn.Object, w.UI.adsOneTubeBtn.Object })
