@@ -16,7 +16,8 @@ public sealed class PlayerSecret
     public long money;
     /// <summary>0-based index of the current level.</summary>
     public int level;
-    public int highestLevel;
+    /// <summary>0-based index of the highest level played so far; -1 before the first level starts, so that its first play counts as one.</summary>
+    public int highestLevel = -1;
     public bool isAddOneTube;
     public int currentBallType;
     public int currentTubeType;
