@@ -1,6 +1,6 @@
 using Tarn.Engine;
 
-namespace Tarn.Desktop;
+namespace Tarn;
 
 /// <summary>
 /// Pictures a skinned tube holding liquid the way the tube view layers it: tinted white layers

@@ -1,0 +1,196 @@
+using System.Globalization;
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// Where the local ad network shows its adverts: a canvas above everything else with the full-screen
+/// card and the banner strip. An interstitial can be closed once its few seconds are up; a rewarded
+/// card counts down visibly and grants its reward when the count runs out, while closing it earlier
+/// grants nothing. A tapped banner opens its promotion as a card. While a card is up it stands on the
+/// scene's modal stack, so taps and keys never reach the board; Escape is its close button. The
+/// countdown waits while the window is in the background.
+/// </summary>
+public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser
+{
+    public const string CANVAS_NAME = "CanvasAds";
+
+    private readonly object m_InboxLock = new();
+    private readonly List<Action> m_Inbox = new();
+    private LocalAdNetwork? m_Network;
+    private SceneContext? m_Context;
+    private AdPromotions? m_Promotions;
+    private AdCardView m_Card = null!;
+    private AdBannerView m_Banner = null!;
+    private IDisposable? m_Modal;
+    private AdShowing? m_Showing;
+    private AdBanner? m_ShownBanner, m_Expanded;
+    private float m_Elapsed;
+    private bool m_RewardReported;
+
+    /// <summary>The card's own canvas, added to the scene after every other canvas so it draws on top.</summary>
+    public static AdCardLayer Build(SceneContext context, LocalAdNetwork? network)
+    {
+        var root = new SceneObject(CANVAS_NAME);
+        root.AddComponent<Canvas>();
+        var layer = root.AddComponent<AdCardLayer>();
+        layer.UseContext(context);
+        layer.m_Network = network;
+        return layer;
+    }
+
+    public void UseContext(SceneContext context) => m_Context = context;
+
+    /// <summary>The full-screen advert on the card now, if any.</summary>
+    public AdShowing? Showing => m_Showing;
+
+    public bool IsCardOpen => m_Card.Root.ActiveSelf;
+    public bool IsBannerShown => m_Banner.Root.ActiveSelf;
+
+    internal AdCardView Card => m_Card;
+    internal AdBannerView BannerView => m_Banner;
+
+    protected override void Awake()
+    {
+        m_Banner = new AdBannerView(Object);
+        m_Card = new AdCardView(Object);
+        m_Card.Close.OnClick.AddListener(CloseCard);
+        m_Card.Action.OnClick.AddListener(CloseCard);
+        m_Banner.Button.OnClick.AddListener(OnBannerClick);
+        if (m_Context != null)
+            m_Promotions = new AdPromotions(m_Context.Config.gameResources, m_Context.Config.colorData, m_Context.Game.tubeSkinVer);
+        if (m_Network != null) m_Network.Display = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Network?.Display == this) m_Network.Display = null;
+        m_Modal?.Dispose();
+    }
+
+    // The network calls these from any thread; the layer takes them over in its next update.
+    public void ShowFullScreen(AdShowing showing) => Post(() => OpenCard(showing, null));
+    public void ShowBanner(AdBanner banner) => Post(() => OpenBanner(banner));
+    public void HideBanner() => Post(CloseBanner);
+
+    private void Post(Action change)
+    {
+        lock (m_InboxLock) m_Inbox.Add(change);
+    }
+
+    protected override void Update()
+    {
+        Action[] changes;
+        lock (m_InboxLock)
+        {
+            changes = m_Inbox.ToArray();
+            m_Inbox.Clear();
+        }
+        foreach (var change in changes) change();
+        if (m_ShownBanner != null) m_Banner.Fit(m_ShownBanner);
+        if (IsCardOpen) Tick();
+    }
+
+    private void OpenCard(AdShowing? showing, AdBanner? expanded)
+    {
+        if (IsCardOpen) CloseCard(force: true);
+        try
+        {
+            m_Card.Show(Promotion(showing?.Creative ?? expanded!.Creative));
+        }
+        catch (Exception e)
+        {
+            // A promotion that cannot be drawn fails the show; the game goes on without it.
+            Log.Exception(e);
+            showing?.ReportFailed();
+            return;
+        }
+        m_Showing = showing;
+        m_Expanded = expanded;
+        m_Elapsed = 0f;
+        m_RewardReported = false;
+        m_Modal ??= m_Context?.Modals.Push(this, () => CloseCard());
+        Object.SetAsLastSibling();
+        if (expanded != null) expanded.Report(AdBannerReport.Expanded);
+        showing?.ReportDisplayed();
+        Tick();
+    }
+
+    private void Tick()
+    {
+        if (!AppEvents.IsPaused) m_Elapsed += Engine.Time.UnscaledDeltaTime;
+        var showing = m_Showing;
+        if (showing == null)
+        {
+            m_Card.Refresh("", 1f, false, true, "Close");
+            return;
+        }
+        if (showing.IsRewarded)
+        {
+            float left = showing.RewardAfterSeconds - m_Elapsed;
+            if (left <= 0f && !m_RewardReported)
+            {
+                m_RewardReported = true;
+                showing.ReportRewarded();
+            }
+            m_Card.Refresh(m_RewardReported ? "Reward earned!" : $"Reward in {Seconds(left)}",
+                m_Elapsed / Math.Max(0.01f, showing.RewardAfterSeconds), true, true, m_RewardReported ? "Collect" : null);
+            return;
+        }
+        float wait = showing.CloseAfterSeconds - m_Elapsed;
+        bool closable = wait <= 0f;
+        m_Card.Refresh(closable ? "" : $"You can close this in {Seconds(wait)}", 0f, false, closable, closable ? "Continue" : null);
+    }
+
+    private static string Seconds(float left) => Math.Max(1, (int)Math.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The close button, Escape and the card's action button: an interstitial stays until its wait is over.</summary>
+    private void CloseCard() => CloseCard(force: false);
+
+    private void CloseCard(bool force)
+    {
+        if (!IsCardOpen) return;
+        var showing = m_Showing;
+        if (!force && showing is { IsRewarded: false } && m_Elapsed < showing.CloseAfterSeconds) return;
+        m_Card.Hide();
+        m_Modal?.Dispose();
+        m_Modal = null;
+        m_Showing = null;
+        var expanded = m_Expanded;
+        m_Expanded = null;
+        showing?.ReportClosed();
+        expanded?.Report(AdBannerReport.Collapsed);
+    }
+
+    private void OpenBanner(AdBanner banner)
+    {
+        try
+        {
+            m_Banner.Show(Promotion(banner.Creative), banner);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return;
+        }
+        m_ShownBanner = banner;
+        m_Banner.Fit(banner);
+    }
+
+    private void CloseBanner()
+    {
+        m_ShownBanner = null;
+        m_Banner.Hide();
+    }
+
+    private void OnBannerClick()
+    {
+        var banner = m_ShownBanner;
+        if (banner == null || IsCardOpen) return;
+        banner.Report(AdBannerReport.Clicked);
+        OpenCard(null, banner);
+    }
+
+    private AdPromotion Promotion(int creative) =>
+        (m_Promotions ?? throw new InvalidOperationException("the advert layer was built without its scene context")).Get(creative);
+}
