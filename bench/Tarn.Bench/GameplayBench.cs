@@ -66,6 +66,6 @@ public class GameplayBench
         public void PushEvent(string eventName, float value, IReadOnlyDictionary<string, object>? param) { }
         public void SetUserProperty(string name, string property) { }
         public bool ShowFullAdsWithTime(float timeCondition, Action? closeCallback, Action? canShowCallback) => false;
-        public void ShowRewardAds(Action closeCallback, string placement) { }
+        public void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD) { }
     }
 }

@@ -71,11 +71,13 @@ public static partial class GameScene
             if (controller is DataController data) data.m_GameConfig = config;
             if (controller is GameController gc) gc.LaunchLevel = options.Level;
             if (controller is SoundController) controller.AddComponent<AudioSource>();
+            if (controller is ServicesController services) context.Services = services;
         }
         var modules = BuildModules();
         HandOut(context, canvas, bus, modules);
         scene.Add(bus);
         scene.Add(modules);
+        scene.Add(AdCardLayer.Build(context, AdNetwork.Current as LocalAdNetwork).Object);
     }
 
     /// <summary>

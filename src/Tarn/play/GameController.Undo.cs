@@ -50,7 +50,7 @@ public sealed partial class GameController
                 GameServices.PushEvent(new TrackingEvent.ShowRewardAdAtLevel());
                 Play.UndosLeft = UNDO_PER_LEVEL;
                 GamePlayUI?.SetNumberUndo(Play.UndosLeft);
-            }, "undo");
+            }, null, true);
         }
         else
         {
@@ -134,7 +134,7 @@ public sealed partial class GameController
             PlayerData.isAddOneTube = true;
             GamePlayUI?.DisableAdTubeBtn(true);
             AddOneMoreTube();
-        }, "add_tube");
+        }, null, true);
     }
 
     // ---- restart ----

@@ -3,9 +3,9 @@ using Tarn.Engine;
 namespace Tarn;
 
 /// <summary>
-/// What the game controller asks of the services: analytics events, user properties and the
-/// paced interstitial. The services facade answers it once its adverts and analytics exist;
-/// until then <see cref="GameServicesMock"/> stands in.
+/// What the game asks of the services: analytics events, user properties, the paced interstitial
+/// and rewarded adverts. The services facade answers it in a game scene; <see cref="GameServicesMock"/>
+/// stands in where there is none (tools, tests, a screen outside a scene).
 /// </summary>
 public interface IGameServices
 {
@@ -24,10 +24,11 @@ public interface IGameServices
     bool ShowFullAdsWithTime(float timeCondition, Action? closeCallback, Action? canShowCallback);
 
     /// <summary>
-    /// Shows a rewarded advert for <paramref name="placement"/>; <paramref name="closeCallback"/> runs
-    /// once, when the player has earned the reward.
+    /// Shows a rewarded advert: <paramref name="closeCallback"/> runs once, when the player has earned
+    /// the reward; <paramref name="skipCallback"/> is the path without one. With
+    /// <paramref name="isResetInterCD"/> a watched advert restarts the pause before the next interstitial.
     /// </summary>
-    void ShowRewardAds(Action closeCallback, string placement);
+    void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD);
 }
 
 /// <summary>Stand-by services: writes each call to the log, sends nothing and never shows an advert.</summary>
@@ -49,9 +50,9 @@ public sealed class GameServicesMock : IGameServices
     }
 
     // A desktop build has no adverts: the reward is given at once, so the helps stay usable.
-    public void ShowRewardAds(Action closeCallback, string placement)
+    public void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD)
     {
-        Log.Info($"Rewarded advert (stand-by): {placement}, reward given without an advert");
-        closeCallback();
+        Log.Info("Rewarded advert (stand-by): reward given without an advert");
+        closeCallback?.Invoke();
     }
 }

@@ -109,9 +109,9 @@ internal sealed class RecordingServices : IGameServices
         return AdsShow;
     }
 
-    public void ShowRewardAds(Action closeCallback, string placement)
+    public void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD)
     {
-        RewardAsks.Add(placement);
-        closeCallback();
+        RewardAsks.Add(skipCallback == null && isResetInterCD ? "reward, no skip, pause restarted" : "other");
+        closeCallback?.Invoke();
     }
 }

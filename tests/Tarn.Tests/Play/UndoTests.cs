@@ -101,7 +101,7 @@ public sealed class UndoTests
         }
         Assert.Equal(0, w.Play.UndosLeft);
         w.Controller.OnUndoClick();
-        Assert.Equal(["undo"], w.Services.RewardAsks);
+        Assert.Equal(["reward, no skip, pause restarted"], w.Services.RewardAsks);
         Assert.Equal(5, w.Play.UndosLeft);
         Assert.Equal([0, 0], TopFirst(w.Active[2]));
         Assert.Contains(w.Services.Pushed, e => e.StartsWith("show_reward_ad_undo"));
@@ -138,7 +138,7 @@ public sealed class UndoTests
         w.Controller.OnAddTubeClick();
         Assert.Null(w.Play.Source);
         Assert.Equal(5, w.Active.Count);
-        Assert.Equal(["add_tube"], w.Services.RewardAsks);
+        Assert.Equal(["reward, no skip, pause restarted"], w.Services.RewardAsks);
         Assert.Equal(w.Active[0].m_StartPosOrigin.Y, w.Active[0].m_TubeRect.AnchoredPosition.Y, 3);
         // The new tube takes a pour like any other.
         w.Tap(0);

@@ -213,9 +213,12 @@ internal sealed class ScriptedAds : IGameServices
         return false;
     }
 
-    public void ShowRewardAds(Action closeCallback, string placement)
+    public void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD)
     {
         Asks++;
+        Assert.Null(skipCallback);
+        Assert.True(isResetInterCD);
+        if (closeCallback == null) return;
         if (Held) m_Open.Add(closeCallback);
         else if (Grant) closeCallback();
     }

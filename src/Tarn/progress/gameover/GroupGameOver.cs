@@ -22,7 +22,6 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen, ISceneC
     public const string LABEL_TEN_TIMES_GOLD = "x10 Gold";
     public const string FULL_SCREEN_TAP = "ImageClickFullScreen";
     public const string GIFT_EVENT = "show_reward_ad_gift_box";
-    public const string GIFT_PLACEMENT = "gift_box";
     public const float BUTTONS_DELAY = 0.5f;
 
     public static readonly IReadOnlyList<string> TextWinBonus =
@@ -171,7 +170,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen, ISceneC
     public void OnAdsGiftClick()
     {
         if (m_IsGiftGranted) return;
-        Services.ShowRewardAds(GrantGift, GIFT_PLACEMENT);
+        Services.ShowRewardAds(GrantGift, null, true);
     }
 
     private void GrantGift()

@@ -10,7 +10,6 @@ using Tarn.Engine;
 /// </summary>
 public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
 {
-    public const string REWARD_PLACEMENT = "age_reward";
     public const float PROGRESS_DELAY = 1f;
     public const float PROGRESS_SECONDS = 1f;
     public const float CLOSE_SECONDS = 0.5f;
@@ -192,7 +191,7 @@ public sealed class PopupProgressAge : BasePopup, ILevelCompleteScreen
             GiftReward();
             rewardAge?.Object.SetActive(false);
             iconToy?.Object.SetActive(true);
-        }, REWARD_PLACEMENT);
+        }, null, true);
     }
 
     /// <summary>Gives the stage reward; a theme or tube when one is left to win (unlocked, not selected), else the gold pack.</summary>

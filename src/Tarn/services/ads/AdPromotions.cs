@@ -60,8 +60,13 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
         return picture.ToSprite($"ad/tubes/{creative}");
     }
 
-    // "NightV1" reads "Night V1".
-    private static string Spaced(string name) => CamelWords().Replace(name, " $1");
+    // "NightV1" reads "Starry night", "NightV2" "Aurora"; the others are their names.
+    private static string Spaced(string name) => name switch
+    {
+        "NightV1" => "Starry night",
+        "NightV2" => "Aurora",
+        _ => CamelWords().Replace(name, " $1"),
+    };
 
     [GeneratedRegex("(?<=[a-z])([A-Z0-9])")]
     private static partial Regex CamelWords();

@@ -8,7 +8,7 @@ namespace Tarn;
 /// switches. Callers never talk to the ad service itself. Times are real seconds since the app
 /// started, so pacing begins afresh at every launch.
 /// </summary>
-public sealed partial class ServicesController
+public sealed partial class ServicesController : IGameServices
 {
     public const float ADS_LOAD_INTERVAL = 3f;
     public const int INTER_MILESTONE = 50;
@@ -26,6 +26,10 @@ public sealed partial class ServicesController
     private readonly WaitForSecondsRealtime m_AdsLoadWait = new(ADS_LOAD_INTERVAL);
 
     private static float Now => Engine.Time.RealtimeSinceStartup;
+
+    // The game's calls reach the facade through IGameServices; its events extend a copy of the caller's map.
+    void IGameServices.PushEvent(string eventName, float value, IReadOnlyDictionary<string, object>? param) =>
+        PushEvent(eventName, value, param?.ToDictionary(p => p.Key, p => p.Value));
 
     public IAdsService Ads()
     {
