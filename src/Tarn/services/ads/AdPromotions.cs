@@ -4,7 +4,7 @@ using Tarn.Engine;
 namespace Tarn;
 
 /// <summary>One advert of the local network: a theme or a tube skin of the game, with its picture.</summary>
-public sealed record AdPromotion(string Title, string Line, Sprite Background, Sprite Tubes);
+public sealed record AdPromotion(string Title, string Line, Sprite Background, Sprite? Tile, Sprite? Top, Sprite Tubes);
 
 /// <summary>
 /// What the local network's adverts promote: the game's own themes and tube skins, drawn by the
@@ -27,12 +27,12 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
         {
             var theme = themes[creative / 2 % themes.Count];
             promotion = new AdPromotion($"{Spaced(theme.themeType.ToString())} theme", "A new look for every level. Find it in the shop.",
-                theme.backgroundSimple ?? Plain(), DrawTubes(skins[0], creative));
+                theme.backgroundSimple ?? Plain(), theme.backgroundTile, theme.backgroundTop, DrawTubes(skins[0], creative));
         }
         else
         {
             var skin = skins[1 + creative / 2 % (skins.Count - 1)];
-            promotion = new AdPromotion("New tube skin", "Pour in style. Unlock it in the shop.", Plain(), DrawTubes(skin, creative));
+            promotion = new AdPromotion("New tube skin", "Pour in style. Unlock it in the shop.", Plain(), null, null, DrawTubes(skin, creative));
         }
         return m_Drawn[creative] = promotion;
     }

@@ -70,7 +70,7 @@ internal sealed class AdCardView
     public readonly Button Close;
     public readonly Button Action;
     private readonly Text m_ActionCaption;
-    private readonly Image m_Background, m_Tubes;
+    private readonly Image m_Background, m_Tile, m_Top, m_Tubes;
     private readonly Text m_Title, m_Line, m_Countdown;
     private readonly Slider m_Progress;
 
@@ -97,7 +97,15 @@ internal sealed class AdCardView
         AdUi.Picture(hero, "ui/panel_inner", sliced: true);
         hero.AddComponent<Mask>().ShowMaskGraphic = true;
         m_Background = AdUi.Picture(AdUi.Child(hero, "Background", Vector2.Zero, new Vector2(HERO, HERO * 16f / 9f)), null);
-        m_Tubes = AdUi.Picture(AdUi.Child(hero, "Tubes", new Vector2(0, -40), new Vector2(600, 560)), null);
+        var tile = new SceneObject("Tile");
+        tile.SetParent(hero);
+        tile.Transform.StretchToParent();
+        m_Tile = AdUi.Picture(tile, null);
+        m_Tile.Type = ImageType.Tiled;
+        // The theme's top picture spans the hero's width at its own proportions.
+        m_Top = AdUi.Picture(AdUi.Child(hero, "Top", Vector2.Zero, new Vector2(HERO, HERO * ThemeArt.TopHeight / ThemeArt.TopWidth), new Vector2(0.5f, 1f)), null);
+        m_Top.Transform.Pivot = new Vector2(0.5f, 1f);
+        m_Tubes = AdUi.Picture(AdUi.Child(hero, "Tubes", new Vector2(0, -100), new Vector2(600, 540)), null);
         m_Tubes.PreserveAspect = true;
 
         m_Title = AdUi.Label(AdUi.Child(panel, "Title", new Vector2(0, -300), new Vector2(820, 80)), "", 58, AdUi.Ink);
@@ -121,6 +129,10 @@ internal sealed class AdCardView
     public void Show(AdPromotion promotion)
     {
         m_Background.Sprite = promotion.Background;
+        m_Tile.Sprite = promotion.Tile;
+        m_Tile.Object.SetActive(promotion.Tile != null);
+        m_Top.Sprite = promotion.Top;
+        m_Top.Object.SetActive(promotion.Top != null);
         m_Tubes.Sprite = promotion.Tubes;
         m_Title.Value = promotion.Title;
         m_Line.Value = promotion.Line;
