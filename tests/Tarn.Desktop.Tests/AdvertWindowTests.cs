@@ -59,12 +59,14 @@ public sealed class AdvertWindowTests
             });
             WithImage(Shot("reward_done"), image => Assert.True(IsGreen(At(image, view, new Vector2(-170, -600))), "collect button"));
 
+            // Each event reaches the social back-end once; its log line names it.
             var log = File.ReadAllLines(Path.Combine(data, "tarn.log"));
             int Count(string text) => log.Count(l => l.Contains(text));
             Assert.Equal(1, Count("InterstitialAd_OnAdClosed"));
-            Assert.Equal(1, Count("AnalyticMockEvent show_full_ad:"));
-            Assert.Equal(1, Count("AnalyticMockEvent show_reward_ad_undo:"));
-            Assert.Equal(1, Count("AnalyticMockEvent show_reward_ad:"));
+            Assert.Equal(1, Count("RewardedAdsView_OnAdClosed"));
+            Assert.Equal(1, Count("Social Event: show_full_ad,"));
+            Assert.Equal(1, Count("Social Event: show_reward_ad,"));
+            Assert.Equal(1, Count("Social Event: show_reward_ad_undo,"));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

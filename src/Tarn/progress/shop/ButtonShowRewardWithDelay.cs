@@ -9,8 +9,6 @@ using Tarn.Engine;
 /// </summary>
 public sealed class ButtonShowRewardWithDelay : BaseBehaviour, ISceneContextUser
 {
-    public const string PLACEMENT = "shop_gold";
-
     public Button? button;
     public Text? buttonText;
     public SceneObject? imageNormal;
@@ -53,7 +51,7 @@ public sealed class ButtonShowRewardWithDelay : BaseBehaviour, ISceneContextUser
             paid = true;
             onClick.Invoke();
             StartCountDown(m_Duration);
-        }, PLACEMENT);
+        }, null, true);
     }
 
     public void StartCountDown(float duration)
