@@ -68,6 +68,22 @@ public sealed class AbTestButtonTests
     }
 
     [Theory]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(15)]   // three rows
+    public void The_top_row_of_tubes_stays_below_the_top_bar(int tubes)
+    {
+        using var w = new GameWorld(settings: ["isHaveLive=true"],
+            before: PlayDriver.WithBoard(7, tubes, Enumerable.Range(0, tubes).Select(i => new[] { i % 4 }).ToArray()));
+        LiveViews.Refresh();
+        w.Host.Step();
+        float barsBottom = new[] { LiveViews.Bar!.Object, _BaseController.UI!.coinBar!.Object, w.UI.replayBtn!.Object }
+            .Min(o => CanvasRect(o).Min.Y);
+        float tubesTop = w.Active.Max(t => CanvasRect(t.Object).Max.Y);
+        Assert.True(tubesTop < barsBottom, $"the tubes reach {tubesTop}, the top bar comes down to {barsBottom}");
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_undo_flag_shows_the_undo_button_exactly_when_set(bool on)
