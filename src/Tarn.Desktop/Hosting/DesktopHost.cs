@@ -85,7 +85,13 @@ public static class DesktopHost
                 hadFocus |= focused;
                 AppEvents.SetPaused(Raylib.IsWindowMinimized() || (hadFocus && !focused));
 
-                var wanted = taps.ButtonAt(Input.PointerPosition) != null ? MouseCursor.PointingHand : MouseCursor.Default;
+                var wanted = DevGui.Cursor switch
+                {
+                    DevGuiCursor.Hand => MouseCursor.PointingHand,
+                    DevGuiCursor.Text => MouseCursor.IBeam,
+                    DevGuiCursor.Arrow => MouseCursor.Default,
+                    _ => Input.Enabled && taps.ButtonAt(Input.PointerPosition) != null ? MouseCursor.PointingHand : MouseCursor.Default,
+                };
                 if (wanted != cursor) Raylib.SetMouseCursor(cursor = wanted);
 
                 float delta = Math.Min(Raylib.GetFrameTime(), 0.25f);

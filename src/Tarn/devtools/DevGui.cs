@@ -4,6 +4,9 @@ using Tarn.Engine;
 
 namespace _TarnModules;
 
+/// <summary>The pointer shape the tools' GUI asks for where the pointer is; <see cref="None"/> leaves it to the game.</summary>
+public enum DevGuiCursor { None, Arrow, Hand, Text }
+
 /// <summary>Something drawn through <see cref="DevGui"/> in frames where it wants to be.</summary>
 public interface IDevGuiClient
 {
@@ -39,6 +42,9 @@ public static class DevGui
     /// <summary>This frame produced draw data for the host to render.</summary>
     public static bool FrameReady { get; private set; }
 
+    /// <summary>The pointer shape for the last frame's GUI under the pointer.</summary>
+    public static DevGuiCursor Cursor { get; private set; }
+
     public static void Add(IDevGuiClient client)
     {
         if (!s_Clients.Contains(client)) s_Clients.Add(client);
@@ -54,6 +60,7 @@ public static class DevGui
         foreach (var c in s_Clients) any |= c.WantsGui;
         if (!any)
         {
+            Cursor = DevGuiCursor.None;
             s_PointerDown = false;
             s_Awake = false;
             return;
@@ -73,6 +80,9 @@ public static class DevGui
         ImGui.PopFont();
         ImGui.Render();
         FrameReady = true;
+        Cursor = !io.WantCaptureMouse ? DevGuiCursor.None
+            : ImGui.GetMouseCursor() == ImGuiMouseCursor.TextInput ? DevGuiCursor.Text
+            : ImGui.IsAnyItemHovered() ? DevGuiCursor.Hand : DevGuiCursor.Arrow;
     }
 
     /// <summary>The font atlas as 32-bit RGBA pixels; the host uploads it as the texture with id 1.</summary>

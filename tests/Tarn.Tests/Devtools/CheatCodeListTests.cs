@@ -154,4 +154,28 @@ public class CheatCodeListTests
             Log.Filter = filter;
         }
     }
+
+    [Fact]
+    public void The_pointer_asks_for_a_hand_over_buttons_a_text_cursor_over_fields_and_is_the_games_while_hidden()
+    {
+        using var s = new ConsoleScene();
+        s.Open();
+        var cases = new (Func<Vector2> Point, DevGuiCursor Expected)[]
+        {
+            (() => Centre(s.Console.m_DrawnButtons["Close"]), DevGuiCursor.Hand),
+            (() => Centre(s.Console.m_DrawnFields[("search", 0)]), DevGuiCursor.Text),
+            (() => new Vector2(s.Size.X / 2f, s.Size.Y * 0.95f), DevGuiCursor.Arrow),
+        };
+        foreach (var (point, expected) in cases)
+        {
+            ScreenInput.PointerPosition = point();
+            s.Host.Step(2);
+            Assert.Equal(expected, DevGui.Cursor);
+        }
+        s.Console.SetCheatCodeState(ShowCheatCodeState.Hide);
+        s.Host.Step();
+        Assert.Equal(DevGuiCursor.None, DevGui.Cursor);
+    }
+
+    private static Vector2 Centre((Vector2 Min, Vector2 Max) rect) => (rect.Min + rect.Max) / 2f;
 }
