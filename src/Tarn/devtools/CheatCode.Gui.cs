@@ -43,7 +43,9 @@ public sealed partial class CheatCode : IDevGuiClient
         ImGui.PushStyleColor(ImGuiCol.Button, Transparent);
         ImGui.PushStyleColor(ImGuiCol.ButtonHovered, Transparent);
         ImGui.PushStyleColor(ImGuiCol.ButtonActive, Transparent);
+        ImGui.PushStyleVar(ImGuiStyleVar.FrameBorderSize, 0f);
         bool outside = Button("##outside", new Vector2(screen.X, screen.Y * 0.75f), "outside");
+        ImGui.PopStyleVar();
         ImGui.PopStyleColor(3);
 
         float fieldWidth = screen.X / 2f;
