@@ -20,6 +20,15 @@ public sealed class GameOverGroup : BaseBehaviour, ISceneContextUser
 
     public void UseContext(SceneContext context) => m_Context = context;
 
+    // Switched off another way than by closing it (the scene cleared), it no longer stands over the board.
+    protected override void OnDisable() => LeaveModalStack();
+
+    private void LeaveModalStack()
+    {
+        m_Modal?.Dispose();
+        m_Modal = null;
+    }
+
     public void Show()
     {
         if (titleTxt != null) titleTxt.Value = CAPTION;
@@ -29,8 +38,7 @@ public sealed class GameOverGroup : BaseBehaviour, ISceneContextUser
 
     public void Hide()
     {
-        m_Modal?.Dispose();
-        m_Modal = null;
+        LeaveModalStack();
         Object.SetActive(false);
     }
 }

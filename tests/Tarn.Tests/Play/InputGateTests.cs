@@ -141,5 +141,10 @@ public sealed class InputGateTests
         w.Host.Key("1");
         w.Settle();
         Assert.Same(w.Active[0], w.Play.Source);
+
+        // A popup switched off with its group, not through Hide, leaves the stack too.
+        popup.Show(HintSkillType.Undo, HintBtnType.Use, () => { }, () => { }, "");
+        popup.Object.Parent!.SetActive(false);
+        Assert.False(w.Controller.Context.Modals.AnyOpen);
     }
 }

@@ -49,10 +49,18 @@ public class BasePopup : BaseBehaviour, ISceneContextUser
 
     public virtual void Hide()
     {
-        m_Modal?.Dispose();
-        m_Modal = null;
+        LeaveModalStack();
         Object.SetActive(false);
         onPopupHide.Invoke();
+    }
+
+    // Switched off another way than Hide (its parent hidden, the scene cleared), it no longer stands over the board.
+    protected override void OnDisable() => LeaveModalStack();
+
+    private void LeaveModalStack()
+    {
+        m_Modal?.Dispose();
+        m_Modal = null;
     }
 
     private void StartBlur()

@@ -54,6 +54,15 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen, ISceneC
 
     public void UseContext(SceneContext context) => m_Context = context;
 
+    // Switched off another way than by closing it (the scene cleared), it no longer stands over the board.
+    protected override void OnDisable() => LeaveModalStack();
+
+    private void LeaveModalStack()
+    {
+        m_Modal?.Dispose();
+        m_Modal = null;
+    }
+
     /// <summary>The rewarded advert and analytics: the scene's services (the stand-by outside a scene grants every advert).</summary>
     private IGameServices Services => m_Context?.Services ?? s_StandBy;
 
@@ -97,8 +106,7 @@ public sealed class GroupGameOver : BaseBehaviour, ILevelCompleteScreen, ISceneC
 
     public void Hide()
     {
-        m_Modal?.Dispose();
-        m_Modal = null;
+        LeaveModalStack();
         StopAllRoutines();
         Object.SetActive(false);
     }
