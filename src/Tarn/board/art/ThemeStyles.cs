@@ -38,8 +38,8 @@ public static class ThemeStyles
 
     private static void DayTop(PixelCanvas c, Random r)
     {
-        c.Fill(Shape.Circle(950, 130, 190), Paint.Radial(950, 130, 190, C("#FFF6C0", 0.7f), C("#FFF6C0", 0)));
-        c.Fill(Shape.Circle(950, 130, 64), Paint.Linear(0, 66, 0, 194, C("#FFF7A8"), C("#FFD54A")));
+        c.Fill(Shape.Circle(900, 300, 180), Paint.Radial(900, 300, 180, C("#FFF6C0", 0.7f), C("#FFF6C0", 0)));
+        c.Fill(Shape.Circle(900, 300, 54), Paint.Linear(0, 246, 0, 354, C("#FFF7A8"), C("#FFD54A")));
         foreach (var (x, y, s) in new[] { (180f, 170f, 70f), (640f, 34f, 40f), (420f, 300f, 40f), (760f, 330f, 46f) })
         {
             c.Fill(Cloud(x, y + 10, s), C("#5A8AB8", 0.18f), softness: 18f);
@@ -56,8 +56,9 @@ public static class ThemeStyles
 
     private static void NightTop(PixelCanvas c, Random r)
     {
-        c.Fill(Shape.Circle(945, 140, 240), Paint.Radial(945, 140, 240, C("#9FB6FF", 0.28f), C("#9FB6FF", 0)));
-        c.Fill(Shape.Circle(945, 140, 72).Subtract(Shape.Circle(977, 113, 63)), Paint.Linear(873, 68, 1017, 212, C("#FFFBE6"), C("#FFE38A")));
+        // The moon hangs between the corner button and the top row of tubes, clear of the title.
+        c.Fill(Shape.Circle(900, 300, 220), Paint.Radial(900, 300, 220, C("#9FB6FF", 0.28f), C("#9FB6FF", 0)));
+        c.Fill(Shape.Circle(900, 300, 56).Subtract(Shape.Circle(925, 279, 49)), Paint.Linear(844, 244, 956, 356, C("#FFFBE6"), C("#FFE38A")));
         for (int i = 0; i < 40; i++) c.Fill(Shape.Circle(R(r, 0, W), R(r, 0, 520), R(r, 1f, 2.6f)), C("#FFFFFF", R(r, 0.4f, 0.9f)));
         for (int i = 0; i < 6; i++) c.Fill(Sparkle(R(r, 40, W - 40), R(r, 40, 480), R(r, 8, 16)), C("#FFFFFF", 0.85f));
         c.FadeDown(420, TopHeight);
@@ -196,8 +197,8 @@ public static class ThemeStyles
 
     private static void CatTop(PixelCanvas c, Random r)
     {
-        DrawCat(c, 140, 160, 110, C("#F2A65A"), C("#FFE3C2"));
-        DrawCat(c, 945, 150, 96, C("#3A3340"), C("#6A5F70"));
+        DrawCat(c, 150, 390, 100, C("#F2A65A"), C("#FFE3C2"));
+        DrawCat(c, 935, 380, 90, C("#3A3340"), C("#6A5F70"));
         for (int i = 0; i < 4; i++) c.Fill(Paw(380 + i * 95, 70 + (i % 2) * 40, 18), C("#FFFFFF", 0.18f));
     }
 
@@ -453,7 +454,7 @@ public static class ThemeStyles
     private static void ValleyTop(PixelCanvas c, Random r)
     {
         // Sun and peaks stay beside and below the level title.
-        c.Fill(Shape.Circle(965, 110, 44), C("#FFF0D8", 0.95f));
+        c.Fill(Shape.Circle(215, 118, 36), C("#FFF0D8", 0.95f));
         c.Fill(Ridge(TopHeight, (0, 300), (150, 170), (330, 280), (540, 235), (720, 290), (900, 160), (1080, 270)), C("#8A7AB8"));
         foreach (var (x, y) in new[] { (150f, 170f), (540f, 235f), (900f, 160f) })
             c.Fill(Shape.Polygon(new(x, y), new(x + 42, y + 46), new(x + 18, y + 40), new(x, y + 54), new(x - 20, y + 40), new(x - 40, y + 44)), C("#FFFFFF", 0.9f));
