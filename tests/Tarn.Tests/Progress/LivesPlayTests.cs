@@ -93,6 +93,7 @@ public sealed class LivesPlayTests : IDisposable
         w.Host.TapButton(popup.buttonClose!);
         Assert.False(popup.IsShown);
         Assert.False(w.Controller.MayPlayerTouchBoard, "closing the offer does not open the board");
+        Assert.True(Controllers.Get<LivesController>()!.IsWaitingForLife);
         w.Host.Key("escape");
         Assert.True(popup.IsShown, "the way out shows the offer again");
 
@@ -100,6 +101,7 @@ public sealed class LivesPlayTests : IDisposable
         Assert.Equal(1000 - Lives(w).GetCoinRefill(), w.Player.money);
         Assert.Equal(Lives(w).LiveConfig().maxLive, Lives(w).liveAmount);
         Assert.True(w.Controller.MayPlayerTouchBoard);
+        Assert.False(Controllers.Get<LivesController>()!.IsWaitingForLife);
         Assert.True(Lives(w).isIngame);
         Quit(w);
     }
