@@ -63,7 +63,8 @@ public sealed class GameWindowTests
             WithImage(shot, image =>
             {
                 int[] columns = [12, 20, image.Width - 12];
-                for (int y = image.Height / 2; y < image.Height - 1; y++)
+                // The advert banner's own edge, 50 pixels above the bottom at this size, is meant to be seen.
+                for (int y = image.Height / 2; y < image.Height - 60; y++)
                 {
                     // Stars and sparkles dot single columns; a seam crosses all of them at once.
                     bool seam = columns.All(x => Jump(Raylib.GetImageColor(image, x, y), Raylib.GetImageColor(image, x, y + 1)) > 12);
