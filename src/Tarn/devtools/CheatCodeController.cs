@@ -11,7 +11,7 @@ namespace Tarn;
 /// the run-time switches of <see cref="Tarn.Game"/>, whose public fields appear as "Game/" entries
 /// each time the console opens. Refused inputs are said in the console and change nothing.
 /// </summary>
-public sealed class CheatCodeController : _BaseController, IController, IEventListener, IEventAwake, IEventStart, ISceneContextUser
+public sealed class CheatCodeController : _BaseController, IController, IEventListener, IEventAwake, IEventStart, IEventQuitApp, ISceneContextUser
 {
     /// <summary>Highest level "Set Level" starts (shown number); the boards of higher ones are never played.</summary>
     public const int MAX_LEVEL = 100_000;
@@ -27,6 +27,7 @@ public sealed class CheatCodeController : _BaseController, IController, IEventLi
     private CheatCode? m_Console;
     private SceneContext? m_Context;
     private ShowCheatCodeState m_LastState;
+    private bool m_ResetOnQuit;
 
     public void UseContext(SceneContext context) => m_Context = context;
 
@@ -66,8 +67,8 @@ public sealed class CheatCodeController : _BaseController, IController, IEventLi
         {
             // Nothing may write the record back on the way out.
             Game.isDebugReset = true;
-            KeyValueStore.Current.DeleteAll();
-            KeyValueStore.Current.Save();
+            m_ResetOnQuit = true;
+            DeleteStore();
             Log.Warning("Console: every stored key deleted; the game quits");
             AppEvents.RequestQuit();
         });
@@ -111,6 +112,21 @@ public sealed class CheatCodeController : _BaseController, IController, IEventLi
             Game.levelSlideDirect = Enum.Parse<SlideDirect>(entry.dropdownParam.selected);
             c.ShowMessage($"Levels slide in: {Game.levelSlideDirect}");
         }, Enum.GetNames<SlideDirect>());
+    }
+
+    /// <summary>
+    /// Last in the quit order: whatever the others wrote on the way out (the services' record) goes
+    /// too, so the next start begins from an empty store.
+    /// </summary>
+    public void BehaviourQuitApp()
+    {
+        if (m_ResetOnQuit) DeleteStore();
+    }
+
+    private static void DeleteStore()
+    {
+        KeyValueStore.Current.DeleteAll();
+        KeyValueStore.Current.Save();
     }
 
     private string PourAllWaterCaption() => "Pour All Water:" + Game.isPourAllWater;

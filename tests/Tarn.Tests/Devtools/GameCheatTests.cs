@@ -220,6 +220,9 @@ public class GameCheatTests
             Assert.False(w.Store.HasKey("some key"));
             Assert.True(w.Game.isDebugReset);
             Assert.True(AppEvents.QuitRequested);
+            // The quit that follows leaves nothing behind, whatever the other controllers write on the way out.
+            EventController.NotifyQuit();
+            Assert.Empty(w.Store.Keys);
         }
         finally
         {
