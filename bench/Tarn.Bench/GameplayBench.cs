@@ -26,6 +26,9 @@ public class GameplayBench
     {
         Log.ConsoleEnabled = false;
         KeyValueStore.Current = new MemoryKeyValueStore();
+        // A player past the consent screen, from before the A/B tests: the game starts at once on the bare defaults.
+        KeyValueStore.Current.SetInt(StoredConsent.IS_ACCEPT_CONSENT, 1);
+        KeyValueStore.Current.SetInt(ServicesController.SERVICE_FIRST_TIME, 0);
         var options = new GameLaunchOptions(300, s_Settings) { Config = GameBoot.LoadDesignerData() };
         m_Host = new HeadlessHost(scene => GameScene.Build(scene, options));
         m_Controller = Controllers.Get<GameController>()!;

@@ -32,7 +32,8 @@ public static partial class GameScene
         var panel = Placed(root, "PanelConsent", new Vector2(0, 40), new Vector2(880, 1160));
         AddImage(panel, "ui/panel", Color.White, sliced: true).RaycastTarget = true;
         AddText(Placed(panel, "Title", new Vector2(0, 450), new Vector2(760, 120)), CONSENT_TITLE, 76).Color = s_PanelText;
-        var body = AddText(Placed(panel, "Text", new Vector2(0, 90), new Vector2(740, 540)), CONSENT_TEXT, 44, bold: false);
+        AddImage(Placed(panel, "Lock", new Vector2(0, 300), new Vector2(120, 120)), "icon/lock", Color.White);
+        var body = AddText(Placed(panel, "Text", new Vector2(0, 20), new Vector2(740, 400)), CONSENT_TEXT, 44, bold: false);
         body.Color = Color.FromHex("#4A5470");
         body.AutoSize = true;
         (gate.btnConsentURL, _) = ConsentButton(panel, "BtnConsentURL", new Vector2(0, -300), "ui/button_blue", "PRIVACY POLICY");

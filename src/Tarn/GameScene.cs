@@ -20,11 +20,16 @@ public static partial class GameScene
 {
     public static readonly Color NightBackground = Color.FromHex("#141B2E");
 
-    /// <summary>The controllers in lifecycle order: services bind first, the data controller loads the record, the game starts the level.</summary>
+    /// <summary>
+    /// The controllers in lifecycle order: services bind first and assign the A/B groups, the data
+    /// controller loads the record, the A/B groups become flags, the game starts the level.
+    /// </summary>
     public static readonly IReadOnlyList<Type> ControllerOrder =
     [
         typeof(ServicesController),
         typeof(DataController),
+        typeof(ABTestController),
+        typeof(ATTController),
         // Ahead of the game controller, so the popups it passes the tick on to see the lives already counted.
         typeof(CountdownController),
         typeof(LivesController),
@@ -41,7 +46,8 @@ public static partial class GameScene
     {
         var config = options.Config ?? GameBoot.LoadDesignerData();
         var game = new Game();
-        if (options.Settings is { Count: > 0 } settings) GameOverrides.Parse(settings).Apply(game);
+        var overrides = options.Settings is { Count: > 0 } settings ? GameOverrides.Parse(settings) : null;
+        overrides?.Apply(game);
         Pool.Set(game);
         var context = new SceneContext(game, config, new GameServicesMock());
 
@@ -52,6 +58,7 @@ public static partial class GameScene
         var gamePlay = BuildGamePlay(canvas, config.gameResources, background);
         var ui = BuildInterface(canvas, gamePlay);
         BuildKeyboard(gamePlay, ui);
+        var popupAtt = BuildPopupATT(canvas.GetComponentInChildren<GroupPopup>(includeInactive: true)!.Object);
 
         var cameras = new SceneObject("Cameras");
         gamePlay.mainCamera = Child(cameras, "MainCamera").AddComponent<Camera>();
@@ -60,6 +67,8 @@ public static partial class GameScene
         scene.Add(canvas);
         scene.Add(gamePlay.surfaces.root);
         scene.Add(cameras);
+        // Over the game's canvas: the bus waits behind it until consent is settled.
+        BuildConsent(scene);
 
         // Controllers sit below the bus object before it wakes, in lifecycle order.
         var bus = new SceneObject("EventController");
@@ -70,6 +79,9 @@ public static partial class GameScene
             Child(bus, type.Name).AddComponent(controller);
             if (controller is DataController data) data.m_GameConfig = config;
             if (controller is GameController gc) gc.LaunchLevel = options.Level;
+            // The command line's overrides win over the A/B groups too, so they are applied again after them.
+            if (controller is ABTestController abTest) abTest.Overrides = overrides;
+            if (controller is ATTController att) att.popupATT = popupAtt;
             if (controller is SoundController) controller.AddComponent<AudioSource>();
             if (controller is ServicesController services) context.Services = services;
         }

@@ -24,7 +24,7 @@ public sealed class BoardScreenshotTests
         var file = Path.Combine(dir, "shot.png");
         try
         {
-            var (exit, stdout, stderr) = ChildProcess.Run("tarn", "--level", $"{shownLevel}", "--set", "blindMode=1", "--data-dir", dir,
+            var (exit, stdout, stderr) = ChildProcess.Run("tarn", "--level", $"{shownLevel}", "--set", "blindMode=1", "--data-dir", ReturningPlayer.DataDir(dir),
                 "--size", $"{WIDTH}x{HEIGHT}", "--screenshot", file, "--after-frames", "30");
             Assert.True(exit == 0, $"tarn failed ({exit}): {stdout}\n{stderr}");
 

@@ -27,7 +27,7 @@ public sealed class GameWindowTests
             var script = Path.Combine(dir, "level1.txt");
             File.WriteAllLines(script, lines);
             var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1", "--set", "isWaterBall=false", "--set", "isMultiTube=false",
-                "--data-dir", Path.Combine(dir, "data"), "--size", $"{width}x{height}", "--script", script);
+                "--data-dir", ReturningPlayer.DataDir(Path.Combine(dir, "data")), "--size", $"{width}x{height}", "--script", script);
             Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
 
             var view = CanvasViewport.Fit(width, height);

@@ -20,7 +20,7 @@ public sealed class LevelCompleteWindowTests
         var script = Path.Combine(dir, "level1.txt");
         File.WriteAllLines(script, lines);
         var args = new List<string> { "--level", "1", "--set", "isWaterBall=false", "--set", "isMultiTube=false",
-            "--data-dir", Path.Combine(dir, "data"), "--size", $"{WIDTH}x{HEIGHT}", "--script", script };
+            "--data-dir", ReturningPlayer.DataDir(Path.Combine(dir, "data")), "--size", $"{WIDTH}x{HEIGHT}", "--script", script };
         foreach (var s in settings) args.AddRange(["--set", s]);
         var (exit, _, stderr) = ChildProcess.Run("tarn", args.ToArray());
         Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");

@@ -101,7 +101,7 @@ public sealed class PlayScriptTests
             Log.AddListener(Listen);
             try
             {
-                var code = CommandLine.Run(["--headless", "--level", "3", "--data-dir", dir.FullName, "--set", "isWaterBall=false",
+                var code = CommandLine.Run(["--headless", "--level", "3", "--data-dir", ReturningPlayer.DataDir(dir.FullName), "--set", "isWaterBall=false",
                     "--set", "isMultiTube=false", "--script", file], new StringWriter(), new StringWriter());
                 Assert.Equal(CommandLine.ExitOk, code);
             }

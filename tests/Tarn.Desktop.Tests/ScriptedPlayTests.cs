@@ -20,7 +20,7 @@ public sealed class ScriptedPlayTests
             File.WriteAllLines(script, lines);
 
             var (exit, stdout, stderr) = ChildProcess.Run("tarn", "--level", "1", "--set", "isWaterBall=false", "--set", "isMultiTube=false",
-                "--data-dir", Path.Combine(dir, "data"), "--script", script, "--verbose");
+                "--data-dir", ReturningPlayer.DataDir(Path.Combine(dir, "data")), "--script", script, "--verbose");
             Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
             var log = stdout + stderr;
             Assert.Equal(s_Level1.Length, log.Split('\n').Count(l => l.Contains("End anim tube")));

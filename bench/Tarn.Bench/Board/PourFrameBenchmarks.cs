@@ -28,6 +28,9 @@ public class PourFrameBenchmarks
     {
         m_Store = KeyValueStore.Current;
         KeyValueStore.Current = new MemoryKeyValueStore();
+        // A player past the consent screen, from before the A/B tests: the game starts at once on the bare defaults.
+        KeyValueStore.Current.SetInt(StoredConsent.IS_ACCEPT_CONSENT, 1);
+        KeyValueStore.Current.SetInt(ServicesController.SERVICE_FIRST_TIME, 0);
         EventController.ResetStatics();
         Controllers.Clear();
         Pool.ClearAll();

@@ -8,11 +8,12 @@ namespace Tarn.Desktop.Commands;
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]... [--script FILE] [--verbose]";
+    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]... [--script FILE] [--accept-consent] [--verbose]";
     public string Summary => "play the game (the default command); headless runs N frames without a window; a script plays taps, keys, waits and screenshots";
 
     /// <summary>The parsed command line of a play run.</summary>
-    public sealed record Options(bool Headless, DesktopOptions Desktop, GameLaunchOptions Game, string? DataDir, bool Verbose = false);
+    public sealed record Options(bool Headless, DesktopOptions Desktop, GameLaunchOptions Game, string? DataDir, bool Verbose = false,
+        bool AcceptConsent = false);
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -30,6 +31,8 @@ public sealed class PlayCommand : ICommand
             stderr.WriteLine($"tarn: {e.Message}");
             return CommandLine.ExitFailure;
         }
+        // As if the player had accepted the privacy terms at an earlier start: no consent screen.
+        if (o.AcceptConsent) new ConsentMock().SetAcceptConsent();
         var game = o.Game with { Config = config };
         void Build(Scene scene) => GameScene.Build(scene, game);
         try
@@ -65,7 +68,7 @@ public sealed class PlayCommand : ICommand
 
     public static Options Parse(string[] args)
     {
-        bool headless = false, fullscreen = false, verbose = false;
+        bool headless = false, fullscreen = false, verbose = false, acceptConsent = false;
         int? frames = null, afterFrames = null, level = null;
         int width = 540, height = 960;
         string? screenshot = null, dataDir = null;
@@ -80,6 +83,7 @@ public sealed class PlayCommand : ICommand
                 // Developer logging: every line, not only warnings and errors.
                 case "--verbose": verbose = true; break;
                 case "--fullscreen": fullscreen = true; break;
+                case "--accept-consent": acceptConsent = true; break;
                 case "--frames": frames = Positive("--frames", Value()); break;
                 case "--after-frames": afterFrames = Positive("--after-frames", Value()); break;
                 case "--level": level = Positive("--level", Value()); break;
@@ -114,7 +118,7 @@ public sealed class PlayCommand : ICommand
             Width = width, Height = height, Fullscreen = fullscreen, Frames = frames,
             ScreenshotPath = screenshot, ScreenshotAfterFrames = afterFrames ?? 1, Script = script,
         };
-        return new Options(headless, desktop, new GameLaunchOptions(level, settings), dataDir, verbose);
+        return new Options(headless, desktop, new GameLaunchOptions(level, settings), dataDir, verbose, acceptConsent);
     }
 
     private static int Positive(string option, string value) =>

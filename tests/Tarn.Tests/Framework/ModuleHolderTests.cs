@@ -19,6 +19,7 @@ public sealed class ModuleHolderTests
             EditorMode.IsEditor = editor;
             KeyValueStore.Current = new MemoryKeyValueStore();
             KeyValueStore.Current.SetInt(ModuleController.LOG_ENABLED_KEY, stored);
+            KeyValueStore.Current.SetInt(StoredConsent.IS_ACCEPT_CONSENT, 1); // the bus sets its filter once past the consent gate
             BusScene.ResetProcess();
             var host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions { Config = GameWorld.Config }));
             host.Step();

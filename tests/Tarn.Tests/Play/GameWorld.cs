@@ -21,7 +21,12 @@ internal sealed class GameWorld : IDisposable
 
     /// <param name="before">runs once the scene is built, before its first frame (the bus starts and the level begins in it)</param>
     /// <param name="store">the settings store to run on, e.g. the one a previous run saved into; a new one by default</param>
-    public GameWorld(int? level = null, string[]? settings = null, Action<GameWorld>? before = null, MemoryKeyValueStore? store = null)
+    /// <param name="freshInstall">
+    /// a first start, which draws the newest A/B groups and plays their flags; otherwise a player
+    /// from before the A/B tests, who has no group and plays the bare defaults of <see cref="Game"/>
+    /// </param>
+    public GameWorld(int? level = null, string[]? settings = null, Action<GameWorld>? before = null, MemoryKeyValueStore? store = null,
+        bool freshInstall = false)
     {
         Store = store ?? new MemoryKeyValueStore();
         EventController.ResetStatics();
@@ -29,6 +34,9 @@ internal sealed class GameWorld : IDisposable
         Pool.ClearAll();
         BaseBehaviour.FindDictionary.Clear();
         KeyValueStore.Current = Store;
+        // Consent was given at an earlier start, so the game starts at once.
+        Store.SetInt(StoredConsent.IS_ACCEPT_CONSENT, 1);
+        if (!freshInstall) Store.SetInt(ServicesController.SERVICE_FIRST_TIME, 0);
         var pairs = (settings ?? []).Select(s => s.Split('=', 2)).Select(p => new KeyValuePair<string, string>(p[0], p[1])).ToList();
         Host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions(level, pairs) { Config = Config }));
         var popups = Host.Scene.FindFirst<GroupPopup>()!;

@@ -28,7 +28,12 @@ public sealed partial class ABTestController : _BaseController, IController, IEv
     {
         if (Services is { } services) ApplyGroups(services.ServiceConfig.abTestConfigs, services.ABTest(), services.DataNormal());
         else Log.Error("AB: no services, the A/B-test flags keep their defaults");
-        Overrides?.Apply(Game);
+        if (Overrides == null) return;
+        Overrides.Apply(Game);
+        // The screen follows the flags as they end up.
+        UpdateAbTestAdOneTube();
+        UpdateAbTestUndo();
+        GamePlay?.UpdateABTestWaterBall();
     }
 
     /// <summary>The start's work over the given tests, service and plain store.</summary>
