@@ -58,7 +58,11 @@ public sealed class ConsentGateTests : IDisposable
         m_Scene?.Dispose();
         m_Scene = new BusScene();
         var gate = GameScene.BuildConsent(m_Scene.Scene);
-        gate.mediationSdkKey = sdkKey;
+        var services = m_Scene.Add<ServicesController>("ServicesController");
+        services.config = new ServicesConfig { IsTestNoAnalytic = true };
+        // The iOS entry serves every platform but Android.
+        services.config.MediationConfig.ios.appID = sdkKey;
+        services.config.MediationConfig.android.appID = OperatingSystem.IsAndroid() ? sdkKey : "";
         gate.MediationSdk = m_Sdk = new FakeSdk(state);
         gate.privacyPolicyUrl = "https://tarn.example/privacy";
         m_Probe = m_Scene.Add<ProbeController>("Probe");

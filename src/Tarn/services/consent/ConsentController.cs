@@ -21,9 +21,6 @@ public sealed class ConsentController : Component, IConsentGate
     /// <summary>Opened in the system browser by the privacy button.</summary>
     public string privacyPolicyUrl = "";
 
-    /// <summary>The mediation SDK's key of this platform; empty: no SDK can be asked.</summary>
-    public string? mediationSdkKey;
-
     /// <summary>The SDK the mediation consent module asks.</summary>
     public IMediationConsentSdk MediationSdk { get; set; } = new DesktopMediationSdk();
 
@@ -34,10 +31,16 @@ public sealed class ConsentController : Component, IConsentGate
     /// <summary>The service in use, once the gate has started.</summary>
     public IConsentService? ConsentService => m_ConsentService;
 
-    public void ObtainConsent(Action onConsentDone) => StartGetConsent(onConsentDone);
+    /// <summary>The bus's call: consent by the designer data of the services, which registered themselves before the gate.</summary>
+    public void ObtainConsent(Action onConsentDone)
+    {
+        var services = Controllers.Get<ServicesController>();
+        if (services == null) Log.Error("Consent: no services in the scene, so no mediation SDK key to ask with");
+        StartGetConsent(services?.ServiceConfig ?? new ServicesConfig(), onConsentDone);
+    }
 
     /// <summary>Shows the spinner and asks the consent service; <paramref name="onGetDone"/> runs once consent is settled.</summary>
-    public void StartGetConsent(Action onGetDone)
+    public void StartGetConsent(ServicesConfig config, Action onGetDone)
     {
         bool done = false;
         void Done()
@@ -54,7 +57,7 @@ public sealed class ConsentController : Component, IConsentGate
         loadingObj?.SetActive(true);
         m_ConsentService = EditorMode.IsEditor
             ? new ConsentMock()
-            : new MediationConsentModule(mediationSdkKey, MediationSdk, m_FromOtherThreads.Enqueue);
+            : new MediationConsentModule(config.MediationConfig, MediationSdk, m_FromOtherThreads.Enqueue);
         m_ConsentService.CheckConsent(answer =>
         {
             if (answer)

@@ -4,16 +4,17 @@ namespace Tarn;
 
 /// <summary>
 /// Consent through the advertising mediation SDK: stored consent answers at once, without the SDK;
-/// otherwise the SDK is started with the platform's key and its consent-dialog state decides. A
+/// otherwise the SDK is started with the platform's key (Android's on Android, iOS's elsewhere) and
+/// its consent-dialog state decides. A
 /// player for whom the dialog does not apply passes and is stored as consenting; everyone else,
 /// and every start without an SDK key, is asked.
 /// </summary>
 /// <param name="toMainThread">hands an action to the main thread (the SDK may answer from its own)</param>
-public sealed class MediationConsentModule(string? sdkKey, IMediationConsentSdk sdk, Action<Action> toMainThread) : StoredConsent
+public sealed class MediationConsentModule(AdsConfig mediationConfig, IMediationConsentSdk sdk, Action<Action> toMainThread) : StoredConsent
 {
+    private readonly AdsConfig m_MediationConfig = mediationConfig;
     private readonly IMediationConsentSdk m_Sdk = sdk;
     private readonly Action<Action> m_ToMainThread = toMainThread;
-    private readonly string m_SdkKey = (sdkKey ?? "").Trim();
     private Action<bool>? m_OnConsentState;
 
     public override void CheckConsent(Action<bool> onConsentState)
@@ -23,14 +24,16 @@ public sealed class MediationConsentModule(string? sdkKey, IMediationConsentSdk 
             onConsentState(true);
             return;
         }
+        var platform = (OperatingSystem.IsAndroid() ? m_MediationConfig.android : m_MediationConfig.ios) ?? new AdsPlatformConfig();
+        platform.appID = platform.appID?.Trim() ?? "";
         m_OnConsentState = onConsentState;
-        if (m_SdkKey.Length == 0)
+        if (platform.appID.Length == 0)
         {
             Log.Error("Consent: the mediation SDK key is empty, the SDK cannot be started to ask about consent");
             Answer(false);
             return;
         }
-        m_Sdk.SetSdkKey(m_SdkKey);
+        m_Sdk.SetSdkKey(platform.appID);
         m_Sdk.OnSdkInitialized += OnSdkInitialized;
         m_Sdk.InitializeSdk();
     }
