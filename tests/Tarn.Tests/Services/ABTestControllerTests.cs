@@ -58,11 +58,10 @@ public sealed class ABTestControllerTests : IDisposable
         Assert.Equal((d.isNewDefaultTube, d.newTubeIndex, d.blindMode, d.tubeDefaultIndex, d.soundVer, d.tubeSkinVer, d.difficultyVersion, d.abVersion),
             (g.isNewDefaultTube, g.newTubeIndex, g.blindMode, g.tubeDefaultIndex, g.soundVer, g.tubeSkinVer, g.difficultyVersion, g.abVersion));
         Assert.Same(s_Config.attSetConfig.configs[0], g.attConfig);
-        Assert.Null(m_Controller.LatestTestDropDown);
     }
 
     [Fact]
-    public void A_fresh_install_of_the_newest_test_gets_every_concluded_result_its_version_and_the_drop_down()
+    public void A_fresh_install_of_the_newest_test_gets_every_concluded_result_and_its_version()
     {
         Start((31, 2));
         var g = Game;
@@ -75,13 +74,6 @@ public sealed class ABTestControllerTests : IDisposable
         Assert.True(g.isNewDefaultTube && g.isHaveSealCompletedTube); // 20201129 concluded on group 4
         Assert.Equal(0, g.newTubeIndex);
         Assert.Equal(2, g.abVersion);           // group "…_v2"
-
-        var dropDown = m_Controller.LatestTestDropDown!;
-        Assert.Equal(m_Tests[31].KeyName, dropDown.Name);
-        Assert.Equal(m_Tests[31].ListEventsAB, dropDown.Options);
-        Assert.Equal(2, dropDown.Selected);
-        dropDown.OnChoose(0);
-        Assert.Equal(0, KeyValueStore.Current.GetInt(m_Tests[31].KeyName, -1));
     }
 
     [Fact]

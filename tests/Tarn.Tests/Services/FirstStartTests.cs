@@ -67,6 +67,16 @@ public sealed class FirstStartTests : IDisposable
             Assert.True(w.UI.undoBtn!.Object.ActiveSelf);
             Assert.NotEmpty(w.Active);
             Assert.Contains(w.Services.Pushed, e => e.StartsWith("play_level"));
+
+            // The console's drop-down of the newest test switches the group from the next start.
+            var entry = _TarnModules.CheatCode.Live!.GetCheatCodeParam(tests[^1].KeyName)!;
+            Assert.Equal(tests[^1].ListEventsAB, entry.dropdownParam.options);
+            Assert.Equal(group, entry.dropdownParam.value);
+            entry.dropdownParam.value = (group + 1) % tests[^1].GroupCount;
+            _TarnModules.CheatCode.Live.Run(entry);
+            Assert.Equal((group + 1) % tests[^1].GroupCount, w.Store.GetInt(tests[^1].KeyName, -1));
+            Assert.Contains(w.Events, e => e.Event == EventList.GamePlay.RESET_CONFIG);
+            Assert.Equal(group, w.Game.abVersion);
         }
         using var overridden = new GameWorld(settings: ["isWaterBall=true", "blindMode=0"], freshInstall: true);
         Assert.True(overridden.Game.isWaterBall); // the command line's overrides win over every group

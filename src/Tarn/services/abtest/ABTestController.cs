@@ -1,3 +1,4 @@
+using _TarnModules;
 using Tarn.Engine;
 
 namespace Tarn;
@@ -10,9 +11,6 @@ namespace Tarn;
 /// </summary>
 public sealed partial class ABTestController : _BaseController, IController, IEventListener, IEventAwake, IEventStart
 {
-    /// <summary>The console's drop-down of the newest test, once a player of it has started; else none.</summary>
-    public CheatDropDown? LatestTestDropDown { get; private set; }
-
     /// <summary>Flag overrides of the command line: they win over every group, so they go last.</summary>
     public GameOverrides? Overrides { get; set; }
 
@@ -39,7 +37,6 @@ public sealed partial class ABTestController : _BaseController, IController, IEv
     /// <summary>The start's work over the given tests, service and plain store.</summary>
     public void ApplyGroups(IReadOnlyList<ABTestConfig> tests, IAnalyticABTestService abTest, IDataService data)
     {
-        LatestTestDropDown = null;
         if (tests.Count == 0) return;
 
         int last = -1;
@@ -62,15 +59,17 @@ public sealed partial class ABTestController : _BaseController, IController, IEv
         if (isLatest) ShowLatest(latest, abTest.GetValue(latest.KeyName, 0), data);
     }
 
-    /// <summary>The version of the player's group of the newest test, and the drop-down that switches it at the next start.</summary>
+    /// <summary>The version of the player's group of the newest test, and the console's drop-down that switches it at the next start.</summary>
     private void ShowLatest(ABTestConfig latest, int group, IDataService data)
     {
         Game.abVersion = ABTestConfig.VersionAfter(latest.GroupName(group), "v");
-        LatestTestDropDown = new CheatDropDown(latest.KeyName, latest.ListEventsAB, group, chosen =>
+        CheatCodeRegistry.Register(console => console.AddCheatCodeButtonWithDropdown(latest.KeyName, entry =>
         {
+            int chosen = entry.dropdownParam.value;
             data.SetInt(latest.KeyName, chosen);
             EventController.RaiseEvent(EventList.GamePlay.RESET_CONFIG);
-        });
+            console.ShowMessage($"{latest.KeyName}: {latest.GroupName(chosen)} from the next start");
+        }, latest.ListEventsAB, group));
     }
 
     /// <summary>What every concluded test leaves behind when none is applied: the first tracking-permission variant.</summary>
