@@ -29,8 +29,13 @@ public sealed class FirstStartTests : IDisposable
     {
         BusScene.ResetProcess();
         var host = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions { Config = GameWorld.Config }));
-        host.Step(10);
         var gate = host.Scene.FindFirst<ConsentController>()!;
+        // The mediation stand-in answers from a worker thread: the panel follows in a later frame.
+        for (int i = 0; i < 5000 && !gate.panelConsent!.ActiveSelf; i++)
+        {
+            Thread.Sleep(1);
+            host.Step();
+        }
         Assert.True(gate.panelConsent!.ActiveSelf);
         Assert.DoesNotContain(Pool.Get<GamePlayGroup>()!.tubes, t => t.Object.ActiveSelf);
         Assert.False(m_Store.HasKey(ServicesController.SERVICE_FIRST_TIME)); // the services have not woken
