@@ -116,7 +116,21 @@ public sealed partial class ServicesController : IGameServices
             }
             else cantShowCallback?.Invoke();
             closeCallback?.Invoke();
+            // Counted towards the tracking-permission prompt.
+            if (args.isSuccess) EventController.RaiseEvent(EventList.Service.SHOW_INTER_DONE);
         });
+    }
+
+    /// <summary>
+    /// The tracking-permission controller may put its prompt before a rewarded ad: it hears
+    /// "Service.SHOW_REWARD" with <paramref name="show"/> as the way on and runs it after either
+    /// answer. Without that controller the ad shows at once.
+    /// </summary>
+    private static void AfterTrackingPrompt(Action show)
+    {
+        if (Controllers.Get<ATTController>() is { } att && att.IsActive())
+            EventController.RaiseEvent(EventList.Service.SHOW_REWARD, new EventParam(null, show));
+        else show();
     }
 
     public bool IsCanShowFullAds() => Ads().IsLoaded(AdsEnum.INTERSTITIAL);
@@ -139,7 +153,7 @@ public sealed partial class ServicesController : IGameServices
         Log.Info("Show reward ads");
         if (m_Ads.IsLoaded(AdsEnum.REWARD))
         {
-            m_Ads.Show(AdsEnum.REWARD, args =>
+            AfterTrackingPrompt(() => m_Ads.Show(AdsEnum.REWARD, args =>
             {
                 if (!args.isSuccess)
                 {
@@ -151,7 +165,7 @@ public sealed partial class ServicesController : IGameServices
                 if (m_EventCount.GetCount("show_reward_ad") == REWARD_MILESTONE) PushEvent("reward_15", 1, null);
                 if (args.isSkip) skipCallback?.Invoke();
                 else closeCallback?.Invoke();
-            });
+            }));
             return;
         }
         if (m_ServiceData.isInterFallbackForReward)
