@@ -24,7 +24,7 @@ public sealed class ConsoleWindowTests
                 "key escape", "wait 0.3", $"screenshot {Shot("closed")}"]);
             var script = Path.Combine(dir, "console.txt");
             File.WriteAllLines(script, lines);
-            var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1", "--data-dir", Path.Combine(dir, "data"),
+            var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1", "--data-dir", ReturningPlayer.DataDir(Path.Combine(dir, "data")),
                 "--size", $"{width}x{height}", "--script", script);
             Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
 

@@ -57,7 +57,7 @@ public sealed class GameWindowTests
         try
         {
             var shot = Path.Combine(dir, "tall.png");
-            var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1234", "--data-dir", Path.Combine(dir, "data"),
+            var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1234", "--data-dir", ReturningPlayer.DataDir(Path.Combine(dir, "data")),
                 "--size", "540x1200", "--screenshot", shot, "--after-frames", "30");
             Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
             WithImage(shot, image =>

@@ -22,7 +22,7 @@ public sealed class LivesWindowTests
             var script = Path.Combine(dir, "restart.txt");
             File.WriteAllLines(script, ["wait 1.5", "key r", "wait 0.5", $"screenshot {shot}"]);
             var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "8", "--set", "isHaveLive=true",
-                "--data-dir", Path.Combine(dir, "data"), "--size", $"{width}x{height}", "--script", script);
+                "--data-dir", ReturningPlayer.DataDir(Path.Combine(dir, "data")), "--size", $"{width}x{height}", "--script", script);
             Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
 
             var view = CanvasViewport.Fit(width, height);

@@ -51,7 +51,7 @@ public sealed class ShopWindowTests
         }
         var script = Path.Combine(dir, "shop.txt");
         File.WriteAllLines(script, lines);
-        var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1", "--data-dir", data, "--size", $"{width}x{height}", "--script", script);
+        var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1", "--data-dir", ReturningPlayer.DataDir(data), "--size", $"{width}x{height}", "--script", script);
         Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
         var keep = Environment.GetEnvironmentVariable("TARN_WINDOW_SHOTS");
         var shots = new Dictionary<string, Image>();
