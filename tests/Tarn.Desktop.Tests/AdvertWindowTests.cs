@@ -33,7 +33,7 @@ public sealed class AdvertWindowTests
             File.WriteAllLines(script, lines);
             var data = Path.Combine(dir, "data");
             var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "3", "--set", "isWaterBall=false", "--set", "isMultiTube=false",
-                "--verbose", "--data-dir", data, "--size", $"{width}x{height}", "--script", script);
+                "--verbose", "--data-dir", ReturningPlayer.DataDir(data), "--size", $"{width}x{height}", "--script", script);
             Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
 
             var view = CanvasViewport.Fit(width, height);

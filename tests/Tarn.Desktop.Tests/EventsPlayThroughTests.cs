@@ -31,7 +31,7 @@ public sealed class EventsPlayThroughTests
             var data = Path.Combine(dir, "data");
 
             var (exit, _, stderr) = ChildProcess.Run("tarn", "--headless", "--set", "isWaterBall=false", "--set", "isMultiTube=false",
-                "--data-dir", data, "--script", script);
+                "--data-dir", ReturningPlayer.DataDir(data), "--script", script);
             Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
             var (listed, stdout, errors) = ChildProcess.Run("tarn", "events", "--data-dir", data);
             Assert.True(listed == 0, errors);
