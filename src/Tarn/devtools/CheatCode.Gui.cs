@@ -50,7 +50,7 @@ public sealed partial class CheatCode : IDevGuiClient
 
         float fieldWidth = screen.X / 2f;
         ImGui.SetCursorScreenPos(new Vector2((screen.X - fieldWidth) / 2f, 50f));
-        ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new Vector2(CheatCodeLayout.FontSize * 0.5f, Math.Max(0f, (300f - ImGui.GetFontSize()) / 2f)));
+        ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new Vector2(FontSize * 0.5f, Math.Max(0f, (300f - ImGui.GetFontSize()) / 2f)));
         ImGui.SetNextItemWidth(fieldWidth);
         if (!ImGui.IsAnyItemActive()) ImGui.SetKeyboardFocusHere();
         var text = m_PasswordInputEditString;
@@ -62,7 +62,7 @@ public sealed partial class CheatCode : IDevGuiClient
         var send = "Send";
         float sendWidth = ImGui.CalcTextSize(send).X + 50f;
         ImGui.SetCursorScreenPos(new Vector2((screen.X - sendWidth) / 2f, 50f + 300f + 20f));
-        bool sent = Button(send, new Vector2(sendWidth, CheatCodeLayout.ButtonSize.Y), send);
+        bool sent = Button(send, new Vector2(sendWidth, ButtonSize.Y), send);
         ImGui.End();
         ImGui.PopStyleColor();
 
@@ -73,7 +73,7 @@ public sealed partial class CheatCode : IDevGuiClient
     private void DrawList(CheatCodeLayout layout)
     {
         var screen = layout.Screen;
-        var button = CheatCodeLayout.ButtonSize;
+        var button = ButtonSize;
         ImGui.SetNextWindowPos(Vector2.Zero);
         ImGui.SetNextWindowSize(screen);
         ImGui.PushStyleColor(ImGuiCol.WindowBg, new Vector4(0f, 0f, 0f, 0.5f));
@@ -89,7 +89,7 @@ public sealed partial class CheatCode : IDevGuiClient
         ImGui.Text("Search");
         ImGui.SetCursorScreenPos(new Vector2(fieldX, 20f));
         ImGui.SetNextItemWidth(fieldWidth);
-        ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new Vector2(CheatCodeLayout.FontSize * 0.4f, (button.Y - ImGui.GetFontSize()) / 2f));
+        ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new Vector2(FontSize * 0.4f, (button.Y - ImGui.GetFontSize()) / 2f));
         var search = m_InputSearchString;
         if (ImGui.InputText("##search", ref search, 128)) m_InputSearchString = search;
         RecordField("search", 0);
@@ -146,16 +146,16 @@ public sealed partial class CheatCode : IDevGuiClient
     {
         float width = layout.AutoWidth(entry.buttonText);
         ImGui.SetCursorScreenPos(origin + new Vector2(layout.AutoX(0f, width), y));
-        if (Button(entry.buttonText, new Vector2(width, CheatCodeLayout.ButtonSize.Y), entry.buttonText)) Run(entry);
+        if (Button(entry.buttonText, new Vector2(width, ButtonSize.Y), entry.buttonText)) Run(entry);
     }
 
     private void DrawInputEntry(CheatCodeLayout layout, CheatCodeParam entry, Vector2 origin, float y)
     {
-        float height = CheatCodeLayout.ButtonSize.Y;
+        float height = ButtonSize.Y;
         float buttonWidth = layout.AutoWidth(entry.buttonText);
         float buttonX = layout.InputButtonX(entry.inputParams.Count, buttonWidth);
         var fields = layout.InputFields(entry.inputParams, buttonX);
-        ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new Vector2(CheatCodeLayout.FontSize * 0.4f, (height - ImGui.GetFontSize()) / 2f));
+        ImGui.PushStyleVar(ImGuiStyleVar.FramePadding, new Vector2(FontSize * 0.4f, (height - ImGui.GetFontSize()) / 2f));
         for (int k = 0; k < fields.Count; k++)
         {
             var (labelX, labelWidth, fieldX, fieldWidth) = fields[k];
@@ -178,7 +178,7 @@ public sealed partial class CheatCode : IDevGuiClient
 
     private void DrawDropdownEntry(CheatCodeLayout layout, CheatCodeParam entry, Vector2 origin, float y)
     {
-        float height = CheatCodeLayout.ButtonSize.Y;
+        float height = ButtonSize.Y;
         var dropdown = entry.dropdownParam;
         var caption = entry.buttonText + ": ";
         ImGui.SetCursorScreenPos(origin + new Vector2(layout.DropdownLabelX(entry.buttonText), y + (height - ImGui.GetFontSize()) / 2f));
@@ -207,7 +207,7 @@ public sealed partial class CheatCode : IDevGuiClient
         ImGui.SetNextWindowSize(listSize);
         ImGui.PushStyleVar(ImGuiStyleVar.WindowPadding, Vector2.Zero);
         ImGui.PushStyleVar(ImGuiStyleVar.ItemSpacing, Vector2.Zero);
-        ImGui.PushStyleVar(ImGuiStyleVar.ScrollbarSize, CheatCodeLayout.FontSize * 0.6f);
+        ImGui.PushStyleVar(ImGuiStyleVar.ScrollbarSize, FontSize * 0.6f);
         ImGui.PushStyleVar(ImGuiStyleVar.ButtonTextAlign, new Vector2(0f, 0.5f));
         ImGui.PushStyleColor(ImGuiCol.WindowBg, new Vector4(0.08f, 0.08f, 0.1f, 0.97f));
         ImGui.Begin("##cheat_options", ImGuiWindowFlags.NoTitleBar | ImGuiWindowFlags.NoResize | ImGuiWindowFlags.NoMove

@@ -29,6 +29,23 @@ public sealed partial class CheatCode : Component, ISceneContextUser
     internal string m_PasswordInputEditString = "";
     internal string m_InputSearchString = "";
 
+    private static int s_FontSize;
+
+    /// <summary>Text height of the console: the screen width / 27, fixed at first use.</summary>
+    public static int FontSize => s_FontSize;
+
+    /// <summary>Width and height of a standard button: (10, 2) × <see cref="FontSize"/>.</summary>
+    public static Vector2 ButtonSize => new(s_FontSize * 10, s_FontSize * 2);
+
+    /// <summary>Fixes <see cref="FontSize"/> from the first screen width seen (later calls keep it).</summary>
+    public static void FixSizes(float screenWidth)
+    {
+        if (s_FontSize == 0) s_FontSize = Math.Max(1, (int)screenWidth / 27);
+    }
+
+    /// <summary>Lets the next <see cref="FixSizes"/> measure again (a fresh process, in tests).</summary>
+    internal static void ResetSizes() => s_FontSize = 0;
+
     /// <summary>The console of the running scene once it has woken; registrations wait for it.</summary>
     internal static CheatCode? Live { get; private set; }
 

@@ -11,26 +11,9 @@ public sealed class CheatCodeLayout(Vector2 screen, Func<string, float> measure)
     /// <summary>Options a drop-down list shows at once; it scrolls beyond.</summary>
     public const int MAX_VISIBLE_OPTIONS = 10;
 
-    private static int s_FontSize;
-
-    /// <summary>Text height of the console: the screen width / 27, fixed at first use.</summary>
-    public static int FontSize => s_FontSize;
-
-    /// <summary>Width and height of a standard button: (10, 2) × <see cref="FontSize"/>.</summary>
-    public static Vector2 ButtonSize => new(s_FontSize * 10, s_FontSize * 2);
-
-    /// <summary>Fixes <see cref="FontSize"/> from the first screen width seen (later calls keep it).</summary>
-    public static void FixSizes(float screenWidth)
-    {
-        if (s_FontSize == 0) s_FontSize = Math.Max(1, (int)screenWidth / 27);
-    }
-
-    /// <summary>Lets the next <see cref="FixSizes"/> measure again (a fresh process, in tests).</summary>
-    internal static void ResetSizes() => s_FontSize = 0;
-
     public Vector2 Screen { get; } = screen;
 
-    public float RowStep => ButtonSize.Y * 1.2f;
+    public float RowStep => CheatCode.ButtonSize.Y * 1.2f;
 
     /// <summary>
     /// The search label at screen width − 470 and its 300-pixel field at − 320; on a window too narrow
@@ -104,13 +87,13 @@ public sealed class CheatCodeLayout(Vector2 screen, Func<string, float> measure)
         float widest = 0f;
         bool many = options.Count > MAX_VISIBLE_OPTIONS;
         foreach (var option in options) widest = Math.Max(widest, measure(many ? option + "000" : option));
-        return Math.Clamp(widest, 3f * ButtonSize.Y, 0.45f * Screen.X);
+        return Math.Clamp(widest, 3f * CheatCode.ButtonSize.Y, 0.45f * Screen.X);
     }
 
     /// <summary>The drop-down's caption ends at the screen's centre.</summary>
     public float DropdownLabelX(string caption) => Screen.X / 2f - measure(caption + ": ");
 
-    public float OptionHeight => ButtonSize.Y * 0.9f;
+    public float OptionHeight => CheatCode.ButtonSize.Y * 0.9f;
 
     /// <summary>Height of the open option list: at most ten options tall.</summary>
     public float OptionListHeight(int options) => OptionHeight * Math.Min(options, MAX_VISIBLE_OPTIONS);

@@ -35,7 +35,7 @@ public static class DevGui
     /// <summary>Changes whenever the font atlas is rebuilt, so the host knows to upload it again.</summary>
     public static int AtlasVersion { get; private set; }
 
-    /// <summary>The text font at <see cref="CheatCodeLayout.FontSize"/> and a smaller one for overlays.</summary>
+    /// <summary>The text font at <see cref="CheatCode.FontSize"/> and a smaller one for overlays.</summary>
     public static ImFontPtr Font { get; private set; }
     public static ImFontPtr SmallFont { get; private set; }
 
@@ -99,8 +99,8 @@ public static class DevGui
     private static unsafe void EnsureContext()
     {
         if (s_Context != IntPtr.Zero && s_ContextScene == Scene.Current) return;
-        CheatCodeLayout.FixSizes(Screen.Size.X);
-        if (s_Atlas.NativePtr == null) LoadFonts(CheatCodeLayout.FontSize);
+        CheatCode.FixSizes(Screen.Size.X);
+        if (s_Atlas.NativePtr == null) LoadFonts(CheatCode.FontSize);
         if (s_Context != IntPtr.Zero) ImGui.DestroyContext(s_Context);
         s_Context = ImGui.CreateContext(s_Atlas);
         s_ContextScene = Scene.Current;
@@ -142,10 +142,10 @@ public static class DevGui
     {
         var style = ImGui.GetStyle();
         style.WindowRounding = 0f;
-        style.FrameRounding = CheatCodeLayout.FontSize * 0.2f;
+        style.FrameRounding = CheatCode.FontSize * 0.2f;
         style.WindowBorderSize = 0f;
-        style.FramePadding = new Vector2(CheatCodeLayout.FontSize * 0.4f, CheatCodeLayout.FontSize * 0.3f);
-        style.ItemSpacing = new Vector2(CheatCodeLayout.FontSize * 0.4f, CheatCodeLayout.FontSize * 0.3f);
+        style.FramePadding = new Vector2(CheatCode.FontSize * 0.4f, CheatCode.FontSize * 0.3f);
+        style.ItemSpacing = new Vector2(CheatCode.FontSize * 0.4f, CheatCode.FontSize * 0.3f);
         // Opaque enough to read over a busy board.
         var colors = style.Colors;
         colors[(int)ImGuiCol.Text] = new Vector4(1f, 1f, 1f, 1f);

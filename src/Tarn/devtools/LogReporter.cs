@@ -94,7 +94,7 @@ public sealed class LogReporter : Component, IDevGuiClient, ISceneContextUser
     {
         m_DrawnButtons.Clear();
         var screen = Screen.Size;
-        float button = CheatCodeLayout.ButtonSize.Y;
+        float button = CheatCode.ButtonSize.Y;
         ImGui.SetNextWindowPos(Vector2.Zero);
         ImGui.SetNextWindowSize(screen);
         ImGui.PushStyleColor(ImGuiCol.WindowBg, new Vector4(0.05f, 0.06f, 0.09f, 0.94f));

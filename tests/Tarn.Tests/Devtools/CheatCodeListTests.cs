@@ -15,19 +15,19 @@ public class CheatCodeListTests
     [InlineData(400, 14)]
     public void Sizes_follow_the_first_screen_width(int width, int fontSize)
     {
-        CheatCodeLayout.ResetSizes();
-        CheatCodeLayout.FixSizes(width);
-        CheatCodeLayout.FixSizes(width * 2);
-        Assert.Equal(fontSize, CheatCodeLayout.FontSize);
-        Assert.Equal(new Vector2(fontSize * 10, fontSize * 2), CheatCodeLayout.ButtonSize);
-        CheatCodeLayout.ResetSizes();
+        CheatCode.ResetSizes();
+        CheatCode.FixSizes(width);
+        CheatCode.FixSizes(width * 2);
+        Assert.Equal(fontSize, CheatCode.FontSize);
+        Assert.Equal(new Vector2(fontSize * 10, fontSize * 2), CheatCode.ButtonSize);
+        CheatCode.ResetSizes();
     }
 
     [Fact]
     public void Drop_down_width_adds_000_past_ten_options_and_stays_within_its_bounds()
     {
-        CheatCodeLayout.ResetSizes();
-        CheatCodeLayout.FixSizes(1080); // button height 80: at least 240 wide, at most 486
+        CheatCode.ResetSizes();
+        CheatCode.FixSizes(1080); // button height 80: at least 240 wide, at most 486
         var layout = new CheatCodeLayout(new Vector2(1080, 1920), Measure);
         var twelve = Enumerable.Range(0, 12).Select(i => i == 5 ? "A rather longer name" + "12345" : $"Opt{i}").ToList();
         Assert.Equal(280f, layout.DropdownWidth(twelve)); // 25 + 3 characters
@@ -36,14 +36,14 @@ public class CheatCodeListTests
         Assert.Equal(486f, layout.DropdownWidth([new string('x', 60)]));
         Assert.Equal(10 * 72f, layout.OptionListHeight(12));
         Assert.Equal(3 * 72f, layout.OptionListHeight(3));
-        CheatCodeLayout.ResetSizes();
+        CheatCode.ResetSizes();
     }
 
     [Fact]
     public void Entries_and_input_fields_sit_where_the_list_rules_put_them()
     {
-        CheatCodeLayout.ResetSizes();
-        CheatCodeLayout.FixSizes(540); // button 200 x 40, rows 48 apart
+        CheatCode.ResetSizes();
+        CheatCode.FixSizes(540); // button 200 x 40, rows 48 apart
         var layout = new CheatCodeLayout(new Vector2(540, 960), Measure);
         Assert.Equal(96f + 48f * 3, layout.EntryY(3));
         Assert.Equal(864f, layout.ContentHeight(5));
@@ -61,7 +61,7 @@ public class CheatCodeListTests
         // A caption too long for the room right of the centre moves the button left to end before the scroll bar (27 wide).
         Assert.Equal(540f - 27f - 10f - 300f, layout.InputButtonX(1, 300f));
         Assert.Equal((68f, 0f, 68f, 135f), layout.InputFields([new InputParam(10)], 203f)[0]);
-        CheatCodeLayout.ResetSizes();
+        CheatCode.ResetSizes();
     }
 
     [Fact]

@@ -26,7 +26,7 @@ internal sealed class ConsoleScene : IDisposable
     public ConsoleScene(float width = 540, float height = 960, Action<CheatCode>? before = null)
     {
         EditorMode.IsEditor = false;
-        CheatCodeLayout.ResetSizes();
+        CheatCode.ResetSizes();
         Host = new HeadlessHost(scene =>
         {
             var canvas = new SceneObject("Canvas");
