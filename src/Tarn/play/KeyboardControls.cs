@@ -24,7 +24,7 @@ public sealed class KeyboardControls : Component, ISceneContextUser
     private int m_Focus = -1;
     private SceneContext? m_Context;
 
-    private static GameController? Controller => Controllers.Get<GameController>();
+    private GameController? m_Controller;
 
     private ModalStack Modals => (m_Context ?? throw new InvalidOperationException("The keyboard was built without its scene context")).Modals;
 
@@ -33,9 +33,13 @@ public sealed class KeyboardControls : Component, ISceneContextUser
     /// <summary>Index of the focused tube among the active tubes; -1 while no arrow key has been used.</summary>
     public int Focus => m_Focus;
 
+    // The controller registers itself while the bus wakes, before any component starts.
+    protected override void Start() =>
+        m_Controller = Controllers.Get<GameController>() ?? throw new InvalidOperationException("The keyboard has no game controller to play through");
+
     protected override void Update()
     {
-        var controller = Controller;
+        var controller = m_Controller;
         if (controller == null) return;
         var tubes = controller.ListTubeActive;
         if (m_Focus >= tubes.Count) m_Focus = tubes.Count - 1;

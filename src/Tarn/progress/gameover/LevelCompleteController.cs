@@ -23,7 +23,9 @@ public sealed class LevelCompleteController : _BaseController, IController, IEve
     // Both start hidden, so they are looked up with the inactive objects included.
     private GroupGameOver? Panel => SingleCreateIfNotExist(() => UI?.Object.GetComponentInChildren<GroupGameOver>(includeInactive: true)!);
     private PopupProgressAge? AgePopup => SingleCreateIfNotExist(() => UI?.Object.GetComponentInChildren<PopupProgressAge>(includeInactive: true)!);
-    private static GameController? Controller => Controllers.Get<GameController>();
+    // Continuing is the one way on to the next level: without the game controller the player would be stuck.
+    private static GameController Controller => Controllers.Get<GameController>()
+        ?? throw new InvalidOperationException("The level-complete screens have no game controller to continue through");
 
     public void BehaviourStart()
     {
@@ -85,14 +87,14 @@ public sealed class LevelCompleteController : _BaseController, IController, IEve
         long gold = panel.moneyLevelGift;
         panel.Hide();
         if (gold > 0) EventController.RaiseEvent(EventList.GamePlay.ADD_MONEY, new EventParam(this, gold));
-        Controller?.OnClickNextGameOver();
+        Controller.OnClickNextGameOver();
     }
 
     private void ContinueFromPopup()
     {
         if (m_Open is not PopupProgressAge) return;
         m_Open = null;
-        Controller?.OnClickNextGameOver();
+        Controller.OnClickNextGameOver();
     }
 
     private void CloseWithoutContinuing()
