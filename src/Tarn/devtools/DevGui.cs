@@ -27,6 +27,7 @@ public static class DevGui
     private static IntPtr s_Context;
     private static Scene? s_ContextScene;
     private static ImFontAtlasPtr s_Atlas;
+    private static int s_AtlasSize;
     private static bool s_PointerDown, s_Awake;
 
     /// <summary>A TrueType font for the tools' text, set by the host; ImGui's own bitmap font without one.</summary>
@@ -100,8 +101,13 @@ public static class DevGui
     {
         if (s_Context != IntPtr.Zero && s_ContextScene == Scene.Current) return;
         CheatCode.FixSizes(Screen.Size.X);
-        if (s_Atlas.NativePtr == null) LoadFonts(CheatCode.FontSize);
         if (s_Context != IntPtr.Zero) ImGui.DestroyContext(s_Context);
+        // The fonts are rasterised at the console's text size: a scene of another size gets its own.
+        if (s_Atlas.NativePtr == null || s_AtlasSize != CheatCode.FontSize)
+        {
+            if (s_Atlas.NativePtr != null) s_Atlas.Destroy();
+            LoadFonts(CheatCode.FontSize);
+        }
         s_Context = ImGui.CreateContext(s_Atlas);
         s_ContextScene = Scene.Current;
         s_PointerDown = false;
@@ -126,6 +132,7 @@ public static class DevGui
         }
         s_Atlas.Build();
         s_Atlas.SetTexID(1);
+        s_AtlasSize = size;
         AtlasVersion++;
     }
 
