@@ -53,6 +53,9 @@ public static partial class GameScene
         var ballImage = ball.AddComponent<Image>();
         ballImage.Sprite = resources.ballWhiteSprite;
         ballImage.RaycastTarget = false;
+        var gloss = Stretched(ball, "Gloss").AddComponent<Image>();
+        gloss.RaycastTarget = false;
+        gloss.Object.SetActive(false);
         screen.waterBall = ball;
 
         var tut = Stretched(root, "Tutorial");

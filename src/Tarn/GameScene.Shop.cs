@@ -321,15 +321,15 @@ public static partial class GameScene
 
     internal static PopupSetting BuildSettingPopup(SceneObject popups)
     {
-        var o = PopupPanel(popups, "PopupSetting", new Vector2(820, 860), "SETTINGS", out var panel);
+        var o = PopupPanel(popups, "PopupSetting", new Vector2(820, 900), "SETTINGS", out var panel);
         var popup = o.AddComponent<PopupSetting>();
-        popup.buttonClose = RoundButton(panel, "Close", new Vector2(330, 350), "icon/close", "ui/button_red");
+        popup.buttonClose = RoundButton(panel, "Close", new Vector2(330, 370), "icon/close", "ui/button_red");
 
-        popup.ButtonSound = SwitchButton(panel, "ButtonSound", new Vector2(-150, 150), "icon/sound", "ui/button_blue", "Sound", out popup.m_CancelSound);
-        popup.buttonVibrate = SwitchButton(panel, "ButtonVibrate", new Vector2(150, 150), "icon/vibrate", "ui/button_green", "Vibration", out popup.m_CancelVibrate);
-        popup.buttonShop = IconLabelButton(panel, "ButtonShop", new Vector2(0, -90), "ui/button_yellow", "icon/shop", "Shop");
-        popup.buttonFeedback = IconLabelButton(panel, "ButtonFeedback", new Vector2(0, -240), "ui/button_green", "icon/mail", "Feedback");
-        popup.buttonLvl = IconLabelButton(panel, "ButtonLvl", new Vector2(0, -390), "ui/button_blue", "icon/levels", "Levels");
+        popup.ButtonSound = SwitchButton(panel, "ButtonSound", new Vector2(-150, 190), "icon/sound", "ui/button_blue", "Sound", out popup.m_CancelSound);
+        popup.buttonVibrate = SwitchButton(panel, "ButtonVibrate", new Vector2(150, 190), "icon/vibrate", "ui/button_green", "Vibration", out popup.m_CancelVibrate);
+        popup.buttonShop = IconLabelButton(panel, "ButtonShop", new Vector2(0, -95), "ui/button_yellow", "icon/shop", "Shop");
+        popup.buttonFeedback = IconLabelButton(panel, "ButtonFeedback", new Vector2(0, -230), "ui/button_green", "icon/mail", "Feedback");
+        popup.buttonLvl = IconLabelButton(panel, "ButtonLvl", new Vector2(0, -365), "ui/button_blue", "icon/levels", "Levels");
         o.SetActive(false);
         return popup;
     }
@@ -364,7 +364,7 @@ public static partial class GameScene
         var popup = o.AddComponent<PopupRating>();
         for (int i = 0; i < 5; i++)
             AddImage(Placed(panel, $"Star{i}", new Vector2((i - 2) * 140, 150), new Vector2(124, 124)), "icon/star", Color.White);
-        var line = AddText(Placed(panel, "Text", new Vector2(0, 10), new Vector2(720, 110)), "Tell us with a rating in the store: it helps a lot!", 40, bold: false);
+        var line = AddText(Placed(panel, "Text", new Vector2(0, 10), new Vector2(720, 110)), "A rating in the store helps us a lot.", 42, bold: false);
         line.Color = SoftInk;
         popup.buttonRate = LabelButton(panel, "ButtonRate", new Vector2(0, -150), new Vector2(560, 140), "ui/button_green", "Rate", 60);
         popup.buttonNoThank = LabelButton(panel, "ButtonNoThank", new Vector2(0, -300), new Vector2(460, 120), "ui/button_grey", "No, thanks", 48);

@@ -32,7 +32,7 @@ public sealed class ShopWindowTests
         finally { KeyValueStore.Current = previous; }
     }
 
-    private static (Dictionary<string, Image> Shots, string Dir) Run(int width, int height, Action<PlayerSecret> seed, params string[] steps)
+    private static (Dictionary<string, Image> Shots, string Dir) Run(int width, int height, int level, Action<PlayerSecret> seed, params string[] steps)
     {
         var dir = Directory.CreateTempSubdirectory("tarn-shop").FullName;
         var data = Path.Combine(dir, "data");
@@ -51,7 +51,7 @@ public sealed class ShopWindowTests
         }
         var script = Path.Combine(dir, "shop.txt");
         File.WriteAllLines(script, lines);
-        var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1", "--data-dir", ReturningPlayer.DataDir(data), "--size", $"{width}x{height}", "--script", script);
+        var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", ReturningPlayer.DataDir(data), "--size", $"{width}x{height}", "--script", script);
         Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
         var keep = Environment.GetEnvironmentVariable("TARN_WINDOW_SHOTS");
         var shots = new Dictionary<string, Image>();
@@ -90,7 +90,7 @@ public sealed class ShopWindowTests
     public void Buying_claiming_and_paging_the_tubes_by_drag(int width, int height)
     {
         // Across the tube pages: from 0.78 to 0.22 of the window's width, a little above its middle.
-        var run = Run(width, height, p => p.money = 3000,
+        var run = Run(width, height, 1, p => p.money = 3000,
             "button ShopBtn", "wait 0.6", "shot tubes",
             BUY, "wait 1.4", "shot card",
             "button ClaimBtn", "wait 0.6", "shot claimed",
@@ -98,7 +98,7 @@ public sealed class ShopWindowTests
             "drag 0.22 0.45 0.78 0.45", "wait 0.6", "shot page1",
             "button THEMES", "wait 0.4", "shot themes",
             "button BALLS", "wait 0.4", "shot balls",
-            "key escape", "wait 0.3", "button SettingBtn", "wait 0.5", "shot settings");
+            "key escape", "wait 0.5", "shot board", "button SettingBtn", "wait 0.5", "shot settings");
         try
         {
             var s = run.Shots;
@@ -106,6 +106,24 @@ public sealed class ShopWindowTests
             Assert.False(GoldDot(At(s["tubes"], width, height, Dot(1, 2))), "the second page's dot is not");
             Assert.True(GoldDot(At(s["page2"], width, height, Dot(1, 2))), "a drag to the left turns to the second page");
             Assert.True(GoldDot(At(s["page1"], width, height, Dot(0, 2))), "a drag to the right turns back");
+        }
+        finally { Dispose(run); }
+    }
+
+    private static bool Green(EColor c) => c.G > c.R + 0.25f && c.G > c.B + 0.1f;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    public void Level_30_opens_with_the_rating_question_over_the_dimmed_board(int width, int height)
+    {
+        var run = Run(width, height, 30, _ => { }, "wait 0.5", "shot rating", "button ButtonNoThank", "wait 0.3", "shot declined");
+        try
+        {
+            var rating = run.Shots["rating"];
+            Assert.True(GoldDot(At(rating, width, height, new Vector2(0, 190))), "the middle star");
+            Assert.True(Green(At(rating, width, height, new Vector2(-180, -110))), "the rate button");
+            Assert.False(Green(At(run.Shots["declined"], width, height, new Vector2(-180, -110))), "declined, the popup is gone");
         }
         finally { Dispose(run); }
     }

@@ -107,6 +107,14 @@ public sealed class ShopTests
         w.Host.Tap(ShopWorld.Centre(w.Cells(ShopItemType.Ball)[3]));
         Assert.Equal(3, w.Player.currentBallType);
         Assert.False(w.Shop.IsShown);
+
+        // The next water ball lifted from the board wears the chosen set.
+        Assert.True(w.W.Game.isWaterBall);
+        w.Host.TapButton(w.W.Active[0].tubeBtn);
+        var ball = w.W.Screen.waterBallParent!.Object.Children.First(c => c.ActiveSelf).GetComponent<Image>()!;
+        var set = w.Config.gameResources.GetBallSet(3).sprites;
+        Assert.Same(set[0], ball.Sprite);
+        Assert.Same(set[1], ball.Object.GetChild(0).GetComponent<Image>()!.Sprite);
     }
 
     [Fact]

@@ -104,12 +104,25 @@ public sealed partial class GamePlayGroup : BaseBehaviour, IGroup
         m_BallPool.Prewarm(count);
     }
 
-    /// <summary>A water-ball image from the pool, under the ball parent.</summary>
+    /// <summary>A water-ball image from the pool, under the ball parent, in the player's ball set.</summary>
     public Image? CloneNewBall()
     {
         if (waterBall == null) return null;
         m_BallPool ??= new ObjectPool(waterBall, waterBallParent?.Object);
-        return m_BallPool.Get(waterBallParent?.Object).GetComponent<Image>();
+        var ball = m_BallPool.Get(waterBallParent?.Object).GetComponent<Image>();
+        if (ball != null) DressBall(ball);
+        return ball;
+    }
+
+    // The set's body takes the liquid's tint; its gloss, the ball's child, stays white.
+    private void DressBall(Image ball)
+    {
+        var gloss = ball.Object.ChildCount > 0 ? ball.Object.GetChild(0).GetComponent<Image>() : null;
+        var set = resources.listBallSprite.Count > 0 ? resources.GetBallSet(Player.currentBallType).sprites : null;
+        ball.Sprite = set is { Count: > 0 } ? set[0] : resources.ballWhiteSprite;
+        if (gloss == null) return;
+        gloss.Sprite = set is { Count: > 1 } ? set[1] : null;
+        gloss.Object.SetActive(gloss.Sprite != null);
     }
 
     /// <summary>Gives a water ball back to the pool.</summary>
