@@ -122,6 +122,70 @@ public sealed class ServicesControllerTests : IDisposable
         Assert.False(Launch().IsNewInstall);
     }
 
+    [Fact]
+    public void An_unreadable_services_record_gives_the_defaults_and_its_text_is_kept_aside()
+    {
+        var key = SecurityPrefs.Cipher.StorageKey(ServicesController.SERVICE_DATA_KEY);
+        m_Store.SetString(key, SecurityPrefs.Cipher.Seal("{ not a record"));
+        var stored = m_Store.GetString(key);
+        using var log = new LogCapture();
+
+        var services = Launch();
+
+        Assert.Equal(TimeCheckType.AllOffline, services.ServiceData.timeCheckType);
+        Assert.False(services.ServiceData.isNoAds);
+        Assert.Same(services.ServiceData, Pool.Get<ServiceData>());
+        var kept = Assert.Single(SecurityPrefs.KeptUnreadable(ServicesController.SERVICE_DATA_KEY));
+        Assert.Equal(stored, m_Store.GetString(kept));
+        Assert.Single(log.Lines, l => l.Kind == LogKind.Error && l.Message.Contains(ServicesController.SERVICE_DATA_KEY));
+    }
+
+    [Fact]
+    public void A_time_answer_that_is_no_number_still_counts_with_Mix_and_moves_the_day_counters_on_device_time()
+    {
+        using var server = new LoopbackServer { Handler = _ => (200, "abc") };
+        var clock = WallClock.Current;
+        WallClock.Current = new ManualWallClock(new DateTime(2026, 12, 20, 10, 0, 0));
+        try
+        {
+            SecurityPrefs.SetString(ServicesController.SERVER_URL_KEY, server.Url + "helper/get_time_utc");
+            new SecurePrefsModule(new JsonModule()).SetObject(ServicesController.SERVICE_DATA_KEY, new ServiceData { timeCheckType = TimeCheckType.Mix });
+            var first = new RetentionModule(new PrefsModule(new JsonModule()), new DeviceTime());
+            first.UpdateTimeNow();
+            ((ManualWallClock)WallClock.Current).Advance(TimeSpan.FromDays(3));
+            using var log = new LogCapture();
+
+            var services = Launch();
+            for (int i = 0; i < 5000 && Seen(EventList.Service.UPDATE_TIME_SERVER).Count == 0; i++)
+            {
+                Thread.Sleep(1);
+                m_Scene!.Step();
+            }
+
+            Assert.Single(Seen(EventList.Service.UPDATE_TIME_SERVER));
+            Assert.True(log.Has(LogKind.Warning, "error to long"));
+            Assert.Single(server.Requests);
+            services.PushEvent("play_level", 1, null);
+            Assert.Contains(log.Lines, l => l.Message.StartsWith("AnalyticMockEvent play_level:") && l.Message.Contains("\"Dx\":2,\"Dy\":4"));
+        }
+        finally
+        {
+            WallClock.Current = clock;
+        }
+    }
+
+    /// <summary>A time service without a server: every answer is the device's clock.</summary>
+    private sealed class DeviceTime : ITimeServer
+    {
+        public void SetCheckType(TimeCheckType checkType) { }
+        public void RequestTimeAuto(float delayTime, Action<bool>? callback) { }
+        public void RequestTimeNow(Action<bool>? callback) { }
+        public bool IsHaveTimeNow() => false;
+        public DateTime GetTimeNowToLocal() => WallClock.Now;
+        public DateTime GetTimeNow() => WallClock.Now;
+        public void SetServerURL(string url) { }
+    }
+
     /// <summary>Runs an action in the awake pass, after the controllers above it.</summary>
     private sealed class AwakeHook : _BaseController, IController, IEventAwake
     {

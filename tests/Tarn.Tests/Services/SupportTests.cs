@@ -48,6 +48,33 @@ public sealed class SupportTests : IDisposable
         Assert.Equal(escaped, ServicesController.MyEscapeURL(text));
 
     [Fact]
+    public void A_tracking_permission_report_is_one_form_post_with_the_app_and_device_fields()
+    {
+        using var server = new LoopbackServer();
+        var settings = BuildSettings.Current;
+        BuildSettings.Current = BuildSettings.Load(n => n == "TARN_ATT_ANALYTICS_URL" ? server.Url + "sendAnalyticEvent.php" : null);
+        try
+        {
+            var services = m_Scene.Add<ServicesController>("ServicesController");
+            services.config = new ServicesConfig { IsTestNoAnalytic = true };
+            m_Scene.Start();
+            services.SendATTAnalytic("att_allowed");
+            for (int i = 0; i < 5000 && server.Requests.Count == 0; i++) Thread.Sleep(1);
+        }
+        finally
+        {
+            BuildSettings.Current = settings;
+        }
+
+        var request = Assert.Single(server.Requests);
+        Assert.Equal(("POST", "/sendAnalyticEvent.php"), (request.Method, request.Path));
+        var fields = request.Body.Split('&').Select(f => f.Split('=')).ToDictionary(f => Uri.UnescapeDataString(f[0]), f => Uri.UnescapeDataString(f[1].Replace('+', ' ')));
+        Assert.Equal(["data[bundleId]", "data[eventName]", "data[deviceModel]", "data[deviceVersion]", "data[appVersion]"], fields.Keys);
+        Assert.Equal((AppVersion.APP_IDENTIFIER, "att_allowed", AppVersion.Current), (fields["data[bundleId]"], fields["data[eventName]"], fields["data[appVersion]"]));
+        Assert.Equal(Platform.Current.DeviceInfo.OperatingSystem, fields["data[deviceVersion]"]);
+    }
+
+    [Fact]
     public void The_support_mail_names_the_log_file_which_holds_the_log_and_the_encrypted_record()
     {
         var services = m_Scene.Add<ServicesController>("ServicesController");
