@@ -49,7 +49,9 @@ public static partial class GameScene
         var overrides = options.Settings is { Count: > 0 } settings ? GameOverrides.Parse(settings) : null;
         overrides?.Apply(game);
         Pool.Set(game);
-        var context = new SceneContext(game, config, new GameServicesMock());
+        // The services facade exists before anything else, so every piece's context reaches it.
+        var services = new ServicesController();
+        var context = new SceneContext(game, config, services);
 
         // Built detached and added whole, so every component wakes with its references in place.
         var canvas = new SceneObject("Canvas");
@@ -75,7 +77,7 @@ public static partial class GameScene
         bus.AddComponent<EventController>();
         foreach (var type in ControllerOrder)
         {
-            var controller = (Component)Activator.CreateInstance(type)!;
+            var controller = type == typeof(ServicesController) ? services : (Component)Activator.CreateInstance(type)!;
             Child(bus, type.Name).AddComponent(controller);
             if (controller is DataController data) data.m_GameConfig = config;
             if (controller is GameController gc) gc.LaunchLevel = options.Level;
@@ -83,7 +85,6 @@ public static partial class GameScene
             if (controller is ABTestController abTest) abTest.Overrides = overrides;
             if (controller is ATTController att) att.popupATT = popupAtt;
             if (controller is SoundController) controller.AddComponent<AudioSource>();
-            if (controller is ServicesController services) context.Services = services;
         }
         var modules = BuildModules();
         HandOut(context, canvas, bus, modules);
