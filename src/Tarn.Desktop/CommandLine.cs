@@ -21,7 +21,7 @@ public static class CommandLine
         new Commands.PlayCommand(),
         new GalleryCommand(), new SoundsCommand(),
         new BoardCommand(), new SolveCommand(), new FindUnsolvableCommand(), new LevelCommand(),
-        new SaveCommand(), new AbCommand(),
+        new SaveCommand(), new AbCommand(), new AdsCommand(),
         new EventsCommand(),
     ];
 

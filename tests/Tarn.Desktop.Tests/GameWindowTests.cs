@@ -57,7 +57,10 @@ public sealed class GameWindowTests
         try
         {
             var shot = Path.Combine(dir, "tall.png");
-            var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1234", "--data-dir", ReturningPlayer.DataDir(Path.Combine(dir, "data")),
+            // The banner's edge along the bottom is no seam of the background: this player has adverts off.
+            var data = ReturningPlayer.DataDir(Path.Combine(dir, "data"));
+            Assert.Equal(0, ChildProcess.Run("tarn", "ads", "off", "--data-dir", data).Exit);
+            var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "1234", "--data-dir", data,
                 "--size", "540x1200", "--screenshot", shot, "--after-frames", "30");
             Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
             WithImage(shot, image =>

@@ -1,0 +1,144 @@
+using Tarn.Engine;
+using Tarn.Tests.Framework;
+using Tarn.Tests.Play;
+
+namespace Tarn.Tests.Services.Ads;
+
+/// <summary>
+/// The advert cards over the real game scene: the local network's clock moves with the frames, the
+/// services are the scene's own, and the player taps, presses keys and leaves the window as in play.
+/// </summary>
+public sealed class AdCardLayerTests : IDisposable
+{
+    private readonly IMediationSdk m_PreviousNetwork = AdNetwork.Current;
+    private readonly SteppedAdScheduler m_Scheduler = new();
+    private readonly LogCapture m_Log = new();
+    private GameWorld m_World = null!;
+
+    public void Dispose()
+    {
+        m_World?.Dispose();
+        AppEvents.Reset();
+        AdNetwork.Current = m_PreviousNetwork;
+        m_Log.Dispose();
+    }
+
+    private GameWorld Launch(int level)
+    {
+        AdNetwork.Current = new LocalAdNetwork(m_Scheduler, new AdNetworkSettings { RandomSeed = 5 });
+        m_World = new GameWorld(level, ["isWaterBall=false", "isMultiTube=false"],
+            before: w => w.Controller.GameServices = Controllers.Get<ServicesController>()!);
+        Seconds(2.5);
+        return m_World;
+    }
+
+    private ServicesController Services => Controllers.Get<ServicesController>()!;
+    private AdCardLayer Layer => m_World.Host.Scene.FindFirst<AdCardLayer>()!;
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            m_World.Host.Step();
+            m_Scheduler.Advance(HeadlessHost.DefaultDelta);
+        }
+    }
+
+    private void Seconds(double s) => Frames((int)Math.Round(s / HeadlessHost.DefaultDelta));
+
+    [Theory]
+    [InlineData(2, true)]
+    [InlineData(1, false)]
+    public void Moving_on_to_shown_level_3_shows_an_interstitial_card_that_holds_the_board_until_it_may_close(int level, bool shown)
+    {
+        var w = Launch(level);
+        Assert.True(Layer.IsBannerShown);
+        w.Controller.OnClickNextGameOver();
+        Frames(3);
+        w.WaitForLevel();
+        Frames(3);
+        Assert.Equal(shown, Layer.IsCardOpen);
+        if (!shown) return;
+
+        // Under the card neither taps nor keys reach the board, and Escape cannot close it yet.
+        w.Host.TapButton(w.Active[0].tubeBtn);
+        w.Host.Key("1");
+        w.Host.Key("escape");
+        Frames(2);
+        Assert.Null(w.Play.Source);
+        Assert.True(Layer.IsCardOpen);
+        Assert.False(Layer.Card.Close.Object.ActiveSelf);
+
+        Seconds(Layer.Showing!.CloseAfterSeconds);
+        Assert.True(Layer.Card.Close.Object.ActiveSelf);
+        w.Host.Key("escape");
+        Frames(3);
+        Assert.False(Layer.IsCardOpen);
+        Assert.Equal(1, w.Store.GetInt(EventCountModule.KEY_PREFIX + "show_full_ad"));
+        w.Host.Key("1");
+        Assert.NotNull(w.Play.Source);
+    }
+
+    [Fact]
+    public void A_rewarded_card_counts_down_only_while_the_window_is_in_front_and_pays_once_however_it_is_tapped()
+    {
+        var w = Launch(3);
+        int rewards = 0;
+        Services.ShowRewardAds(() => rewards++, null, true);
+        Frames(2);
+        Assert.True(Layer.Showing!.IsRewarded);
+        float due = Layer.Showing.RewardAfterSeconds;
+
+        AppEvents.SetPaused(true); // the window lost focus
+        Seconds(due * 2);
+        Assert.Equal(0, rewards);
+        AppEvents.SetPaused(false);
+        Seconds(due - 1);
+        Assert.Equal(0, rewards);
+        Assert.False(Layer.Card.Action.Object.ActiveSelf);
+        Seconds(1.5);
+        Assert.Equal(1, rewards); // granted when the count runs out, the card still up
+        Assert.True(Layer.IsCardOpen);
+
+        for (int i = 0; i < 5; i++) w.Host.TapButton(Layer.Card.Action);
+        w.Host.Key("escape");
+        Frames(3);
+        Assert.False(Layer.IsCardOpen);
+        Assert.Equal(1, rewards);
+        w.Host.Key("1");
+        Assert.NotNull(w.Play.Source);
+    }
+
+    [Fact]
+    public void A_rewarded_card_closed_early_grants_nothing_and_leaves_the_board_free()
+    {
+        var w = Launch(3);
+        int rewards = 0;
+        Services.ShowRewardAds(() => rewards++, null, true);
+        Frames(2);
+        Seconds(1);
+        w.Host.TapButton(Layer.Card.Close);
+        Seconds(Layer.Showing?.RewardAfterSeconds ?? 6);
+        Assert.False(Layer.IsCardOpen);
+        Assert.Equal(0, rewards);
+        w.Host.Key("1");
+        Assert.NotNull(w.Play.Source);
+    }
+
+    [Fact]
+    public void A_tapped_banner_opens_its_promotion_and_closing_it_collapses_the_banner_again()
+    {
+        var w = Launch(3);
+        w.Host.TapButton(Layer.BannerView.Button);
+        Frames(3);
+        Assert.True(Layer.IsCardOpen);
+        Assert.True(Layer.Card.Close.Object.ActiveSelf); // nothing to wait for
+        w.Host.Key("1");
+        Assert.Null(w.Play.Source);
+        w.Host.TapButton(Layer.Card.Action);
+        Frames(3);
+        Assert.False(Layer.IsCardOpen);
+        foreach (var line in new[] { "BannerAd_OnAdClicked", "BannerAd_OnAdExpanded", "BannerAd_OnAdCollapsed" })
+            Assert.True(m_Log.Has(LogKind.Log, line), line);
+    }
+}
