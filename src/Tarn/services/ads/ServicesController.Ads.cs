@@ -46,6 +46,7 @@ public sealed partial class ServicesController : IGameServices
         m_Ads = module;
         Log.Info("Ads:" + module);
         m_Ads.SetOnClick(AdsEnum.BANNER_BOTTOM, () => PushEvent("click_banner_ads", 1, null));
+        RequestUserIdfa();
     }
 
     private void OnAdsInitialised(bool result)
@@ -110,6 +111,7 @@ public sealed partial class ServicesController : IGameServices
             if (args.isSuccess)
             {
                 PushEvent("show_full_ad", 1, null);
+                m_AttributionAnalytic?.PushEventFullAd();
                 lastFullAdsTime = Now;
                 if (m_EventCount.GetCount("show_full_ad") == INTER_MILESTONE) PushEvent("inter_50", 1, null);
                 canShowCallback?.Invoke();
@@ -161,6 +163,7 @@ public sealed partial class ServicesController : IGameServices
                     return;
                 }
                 if (isResetInterCD) lastFullAdsTime = Now;
+                m_AttributionAnalytic?.PushEventRewardAd();
                 PushEvent("show_reward_ad", 1, null);
                 if (m_EventCount.GetCount("show_reward_ad") == REWARD_MILESTONE) PushEvent("reward_15", 1, null);
                 if (args.isSkip) skipCallback?.Invoke();

@@ -26,7 +26,7 @@ public sealed class AdCardLayerTests : IDisposable
     private GameWorld Launch(int level)
     {
         AdNetwork.Current = new LocalAdNetwork(m_Scheduler, new AdNetworkSettings { RandomSeed = 5 });
-        m_World = new GameWorld(level, ["isWaterBall=false", "isMultiTube=false"],
+        m_World = new GameWorld(level, ["isWaterBall=false", "isMultiTube=false", "ishaveDynamicInter=true"],
             before: w => w.Controller.GameServices = Controllers.Get<ServicesController>()!);
         Seconds(2.5);
         return m_World;
@@ -58,6 +58,7 @@ public sealed class AdCardLayerTests : IDisposable
         w.WaitForLevel();
         Frames(3);
         Assert.Equal(shown, Layer.IsCardOpen);
+        Assert.Equal(0, w.Player.numberInterShow);
         if (!shown) return;
 
         // Under the card neither taps nor keys reach the board, and Escape cannot close it yet.
@@ -75,6 +76,7 @@ public sealed class AdCardLayerTests : IDisposable
         Frames(3);
         Assert.False(Layer.IsCardOpen);
         Assert.Equal(1, w.Store.GetInt(EventCountModule.KEY_PREFIX + "show_full_ad"));
+        Assert.Equal(1, w.Player.numberInterShow); // counted for today's pacing once it has shown
         w.Host.Key("1");
         Assert.NotNull(w.Play.Source);
     }

@@ -157,4 +157,13 @@ public sealed class AdsControllerTests : IDisposable
         EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL);
         Assert.Equal(noAds, w.Player.Banner == null);
     }
+
+    [Fact]
+    public void The_white_banner_canvas_comes_sized_to_the_banner()
+    {
+        var w = m_World.Launch();
+        w.Services.ShowWhiteBanner();
+        var canvas = w.Scene.Scene.Roots.Single(r => r.Name == BannerAds.CANVAS_NAME);
+        Assert.Equal(100f, canvas.GetComponentInChildren<BannerAds>()!.Height);
+    }
 }
