@@ -2,68 +2,27 @@ using System.Numerics;
 
 namespace Tarn;
 
-// Where the tubes of a board stand: rows of tubes on a 1080-unit-wide reference screen, origin at
-// its centre, tubes 136 wide with equal gaps.
+// The board layout under the names the game controller is known by (the arithmetic is BoardLayout's).
 public sealed partial class GameController
 {
-    public const float TUBE_SIZE_X = 136f;
-    public const float TUBE_SIZE_Y = 479f;
-    /// <summary>Width of the reference screen the layout is computed on.</summary>
-    public const float LAYOUT_WIDTH = 1080f;
-    /// <summary>The most tubes a board can lay out, the extra tube included.</summary>
-    public const int MAX_TUBES = 15;
-
-    private static readonly int[][] s_TwoRows =
-    [
-        [], [1], [2], [3], [4], [5], [3, 3], [4, 3], [4, 4], [5, 4], [5, 5], [6, 5], [6, 6], [7, 6], [7, 7], [8, 7],
-    ];
-
-    private static readonly float[] s_RowY1 = [0f];
-    private static readonly float[] s_RowY2 = [310f, -280f];
-    private static readonly float[] s_RowY3 = [450f, -150f, -750f];
+    public const float TUBE_SIZE_X = BoardLayout.TUBE_SIZE_X;
+    public const float TUBE_SIZE_Y = BoardLayout.TUBE_SIZE_Y;
+    public const float LAYOUT_WIDTH = BoardLayout.LAYOUT_WIDTH;
+    public const int MAX_TUBES = BoardLayout.MAX_TUBES;
 
     /// <summary>Tube counts per row, top row first; empty for fewer than 1 or more than 15 tubes.</summary>
-    public List<int> GetLineUpTube(int numTube) => GetLineUpTube(numTube, Game.isCanShow3Row);
+    public List<int> GetLineUpTube(int numTube) => BoardLayout.Rows(numTube, Game.isCanShow3Row);
 
-    public static List<int> GetLineUpTube(int numTube, bool isCanShow3Row)
-    {
-        if (numTube <= 0 || numTube > MAX_TUBES) return new List<int>();
-        if (isCanShow3Row && numTube >= 12)
-            return numTube switch
-            {
-                12 => [4, 4, 4],
-                13 => [5, 4, 4],
-                14 => [5, 5, 4],
-                _ => [5, 5, 5],
-            };
-        return new List<int>(s_TwoRows[numTube]);
-    }
+    public static List<int> GetLineUpTube(int numTube, bool isCanShow3Row) => BoardLayout.Rows(numTube, isCanShow3Row);
 
     /// <summary>
     /// Anchored position of tube <paramref name="i"/> in rows <paramref name="lineUpTube"/>. On a
     /// one-row board the row counts the level's tubes, or the active tubes while the extra tube is placed.
     /// </summary>
     public Vector2 GetPosByLineCount(List<int> lineUpTube, int i, bool isAddOneMoreTube) =>
-        GetPosByLineCount(lineUpTube, i, isAddOneMoreTube ? m_ListTubeActive.Count : m_LevelData.numberTube);
+        BoardLayout.Position(lineUpTube, i, isAddOneMoreTube ? Play.Tubes.Count : m_LevelData.numberTube);
 
-    public static Vector2 GetPosByLineCount(IReadOnlyList<int> lineUpTube, int i, int oneRowCount)
-    {
-        if (lineUpTube.Count == 0) return Vector2.Zero;
-        int row = 0, j = i;
-        while (row < lineUpTube.Count - 1 && j >= lineUpTube[row])
-        {
-            j -= lineUpTube[row];
-            row++;
-        }
-        int n = lineUpTube.Count == 1 ? oneRowCount : lineUpTube[row];
-        var ys = lineUpTube.Count switch { 1 => s_RowY1, 2 => s_RowY2, _ => s_RowY3 };
-        return new Vector2(GetTubeAnchorPosX(n, j), ys[Math.Min(row, ys.Length - 1)]);
-    }
+    public static Vector2 GetPosByLineCount(IReadOnlyList<int> lineUpTube, int i, int oneRowCount) => BoardLayout.Position(lineUpTube, i, oneRowCount);
 
-    /// <summary>x of tube <paramref name="index"/> in a row of <paramref name="countPerLine"/>: equal gaps, centred.</summary>
-    public static float GetTubeAnchorPosX(int countPerLine, int index)
-    {
-        float gap = (LAYOUT_WIDTH - countPerLine * TUBE_SIZE_X) / (countPerLine + 1);
-        return index * TUBE_SIZE_X + gap * (index + 1) - LAYOUT_WIDTH / 2f + TUBE_SIZE_X / 2f;
-    }
+    public static float GetTubeAnchorPosX(int countPerLine, int index) => BoardLayout.X(countPerLine, index);
 }
