@@ -38,6 +38,11 @@ status=0
 xvfb-run -a -s "-screen 0 2048x2048x24" \
   dotnet test Tarn.slnx -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?
 
+# A short fuzz run of the command line and the designer data, with a fixed seed so that CI stays
+# repeatable (more: dotnet tests/Tarn.Fuzz/bin/Release/net10.0/Tarn.Fuzz.dll --cases 3000 --seed N).
+# Without a display, as a user's terminal may be: a window run must stop with a message.
+env -u DISPLAY -u WAYLAND_DISPLAY dotnet tests/Tarn.Fuzz/bin/Release/net10.0/Tarn.Fuzz.dll --cases 600 --seconds 60 --seed 1 || status=$?
+
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 echo "$passed passed, $failed failed"

@@ -26,6 +26,9 @@ public static class GameBoot
             // Saves are written behind the frame, so neither the disk nor another process's lock stalls play.
             KeyValueStore.Current = new SqliteKeyValueStore(DataFolder.SettingsStorePath, StoreMode.WriteBehind);
             _ = BuildSettings.Current;
+            // The services read their own designer data later, in the scene; a fault in it must stop
+            // the start here, with its one line, rather than leave the services half made.
+            _ = ServicesConfig.Load();
             return LoadDesignerData();
         }
         catch (AssetException e)
@@ -57,5 +60,12 @@ public static class GameBoot
         Log.CloseFile();
         s_FolderLock?.Dispose();
         s_FolderLock = null;
+        // The run's scene is done: nothing static may keep it (and its art) alive after it.
+        AppEvents.Reset();
+        EventController.ResetStatics();
+        Controllers.Clear();
+        Pool.ClearAll();
+        BaseBehaviour.FindDictionary.Clear();
+        Tweens.Reset();
     }
 }

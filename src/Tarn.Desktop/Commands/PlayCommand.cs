@@ -18,6 +18,11 @@ public sealed class PlayCommand : ICommand
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var o = Parse(args);
+        if (!o.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            stderr.WriteLine($"tarn: {noDisplay}");
+            return CommandLine.ExitFailure;
+        }
         if (o.Verbose) EditorMode.IsEditor = true;
         // The bus narrows the filter only once it wakes; the lines before it must not reach the terminal either.
         Log.Filter = EditorMode.IsEditor ? LogFilter.Everything : LogFilter.WarningsAndErrors;
@@ -44,6 +49,8 @@ public sealed class PlayCommand : ICommand
                 else host.Step(o.Desktop.Frames ?? 1);
                 var drawn = host.Draw();
                 AppEvents.RaiseQuitting();
+                // As the window does at its end: every object is let go, and with it what registered it.
+                host.Scene.Clear();
                 stdout.WriteLine($"{{\"frames\":{Time.FrameCount},\"drawCommands\":{drawn.Count}}}");
                 return CommandLine.ExitOk;
             }

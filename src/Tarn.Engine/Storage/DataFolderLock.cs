@@ -16,7 +16,13 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream file) => m_File = file;
 
-    /// <summary>Takes the folder; throws <see cref="DataFolderInUseException"/> when another run holds it.</summary>
+    // What a refused lock reports: EAGAIN (Linux), EWOULDBLOCK (macOS), a sharing violation (Windows).
+    private static readonly int[] s_InUse = [11, 35, unchecked((int)0x80070020)];
+
+    /// <summary>
+    /// Takes the folder; throws <see cref="DataFolderInUseException"/> when another run holds it and
+    /// <see cref="DataFolderException"/> when the folder cannot hold the lock file at all.
+    /// </summary>
     public static DataFolderLock Acquire(string folder)
     {
         var path = Path.Combine(folder, LOCK_FILE);
@@ -25,9 +31,13 @@ public sealed class DataFolderLock : IDisposable
             // FileShare.None takes an exclusive advisory lock that a second open, in any process, is refused.
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+        catch (IOException e) when (e.GetType() == typeof(IOException) && s_InUse.Contains(e.HResult))
         {
             throw new DataFolderInUseException($"the data folder '{folder}' is in use by another running Tarn", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"data folder '{folder}' cannot hold its lock file: {e.Message}", e);
         }
     }
 

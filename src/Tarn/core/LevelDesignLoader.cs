@@ -34,6 +34,9 @@ public static class LevelDesignLoader
     {
         var table = AssetFiles.Read<LevelDesignConfig>(file);
         var entries = table.listLevelConfig;
+        AssetFiles.Check(entries != null, file, "listLevelConfig", "is null, expected a list of entries");
+        // An empty text reads as no entry at all.
+        for (int i = 0; i < entries.Count; i++) AssetFiles.Check(entries[i] != null, file, $"listLevelConfig[{i}]", "is not an entry");
         AssetFiles.Check(entries.Count > 0 && entries[0].levelStart <= 1, file, "listLevelConfig[0].levelStart", "no entry applies to level 1");
         for (int i = 0; i < entries.Count; i++)
         {
@@ -64,13 +67,15 @@ public static class LevelDesignLoader
     public static LevelList LoadTutorial(string file = TUTORIAL_FILE)
     {
         var list = AssetFiles.Read<LevelList>(file);
+        AssetFiles.Check(list.data != null, file, "data", "is null, expected a list of boards");
         for (int i = 0; i < list.data.Count; i++)
         {
             var level = list.data[i];
             string at = $"data[{i}]";
+            AssetFiles.Check(level != null, file, at, "is not a board");
             AssetFiles.Check(level.tubes != null, file, at + ".tubes", "is null, expected a list of tubes");
             for (int t = 0; t < level.tubes.Count; t++)
-                AssetFiles.Check(level.tubes[t].liquids != null, file, $"{at}.tubes[{t}].liquids", "is null, expected a list of colour ids");
+                AssetFiles.Check(level.tubes[t]?.liquids != null, file, $"{at}.tubes[{t}].liquids", "is null, expected a list of colour ids");
             int count = Math.Max(level.numberTube, level.tubes.Count);
             AssetFiles.Check(count + 1 <= MAX_TUBES, file, at + ".numberTube", $"{count} tubes and the extra tube exceed {MAX_TUBES}");
             AssetFiles.Check(level.tubes.Count > 0, file, at + ".tubes", "a tutorial board needs at least one filled tube");

@@ -74,6 +74,33 @@ public sealed class PlayStartupTests : IDisposable
         Assert.Equal(CommandLine.ExitOk, Play().Code);
     }
 
+    [Fact]
+    public void A_folder_that_cannot_hold_the_lock_file_stops_the_start_with_one_line()
+    {
+        var (code, _, stderr) = Play("--data-dir", "/proc");
+        Assert.Equal(CommandLine.ExitFailure, code);
+        Assert.StartsWith("tarn: data folder '/proc' cannot hold its lock file", stderr);
+        Assert.Single(stderr.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public async Task Without_a_display_the_window_run_stops_with_one_line_instead_of_a_segmentation_fault()
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "tarn"))
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--frames", "2", "--data-dir", m_Dir }) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var stderr = await p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.Equal(CommandLine.ExitFailure, p.ExitCode);
+        Assert.StartsWith("tarn: no display to open the window on", stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(m_Dir));
+    }
+
     [Theory]
     [InlineData("'1' is not a valid bool", "--set", "isWaterBall=1")]
     [InlineData("'noSuchSwitch' is not a bool, int or float field", "--set", "noSuchSwitch=true")]

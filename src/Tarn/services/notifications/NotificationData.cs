@@ -29,6 +29,8 @@ public sealed class NotificationData
 {
     public const string RESOURCE_NAME = "NotificationData";
     public const string FILE = "config/notification_data.json";
+    /// <summary>The longest delay of a reminder, a year: longer ones overflow the schedule's clock.</summary>
+    public const double MAX_DELAY_SECONDS = 365d * 24 * 60 * 60;
 
     public List<string> listMgs = new();
     public List<NotificationInfo> listInfo = new();
@@ -52,13 +54,17 @@ public sealed class NotificationData
 
     private static void Check(NotificationData d)
     {
+        AssetFiles.Check(d.listInfo != null, FILE, nameof(listInfo), "is null, expected a list of reminders");
+        AssetFiles.Check(d.listMgs != null, FILE, nameof(listMgs), "is null, expected a list of texts");
         for (int i = 0; i < d.listInfo.Count; i++)
         {
             var info = d.listInfo[i];
             var at = $"{nameof(listInfo)}[{i}]";
             AssetFiles.Check(info != null, FILE, at, "is null, expected a reminder");
             AssetFiles.Check(info.message != null, FILE, $"{at}.{nameof(info.message)}", "is null; an empty text takes one from listMgs");
-            AssetFiles.Check(float.IsFinite(info.time) && info.time >= 0, FILE, $"{at}.{nameof(info.time)}", $"is {info.time}, needs a time not below 0");
+            double seconds = info.time * (info.timeType switch { NotificationTimeType.Second => 1d, NotificationTimeType.Hour => 3600d, _ => 86400d });
+            AssetFiles.Check(seconds is >= 0 and <= MAX_DELAY_SECONDS, FILE, $"{at}.{nameof(info.time)}",
+                $"is {info.time} ({info.timeType}), needs a delay from 0 to a year");
             AssetFiles.Check(info.message.Length > 0 || d.listMgs.Count > 0, FILE, $"{at}.{nameof(info.message)}",
                 "is empty and listMgs has no text to take instead");
         }
