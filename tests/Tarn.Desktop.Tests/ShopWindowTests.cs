@@ -92,10 +92,10 @@ public sealed class ShopWindowTests
         // Across the tube pages: from 0.78 to 0.22 of the window's width, a little above its middle.
         var run = Run(width, height, 1, p => p.money = 3000,
             "button ShopBtn", "wait 0.6", "shot tubes",
-            BUY, "wait 1.4", "shot card",
-            "button ClaimBtn", "wait 0.6", "shot claimed",
-            "drag 0.78 0.45 0.22 0.45", "wait 0.6", "shot page2",
-            "drag 0.22 0.45 0.78 0.45", "wait 0.6", "shot page1",
+            BUY, "wait 2", "shot card",
+            "button ClaimBtn", "wait 0.8", "shot claimed",
+            "drag 0.78 0.45 0.22 0.45", "wait 0.8", "shot page2",
+            "drag 0.22 0.45 0.78 0.45", "wait 0.8", "shot page1",
             "button THEMES", "wait 0.4", "shot themes",
             "button BALLS", "wait 0.4", "shot balls",
             "key escape", "wait 0.5", "shot board", "button SettingBtn", "wait 0.5", "shot settings");
