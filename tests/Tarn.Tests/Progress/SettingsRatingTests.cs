@@ -36,6 +36,20 @@ public sealed class SettingsRatingTests
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_new_player_hears_the_default_sound_from_the_first_level_without_opening_the_settings(bool soundDefault, bool heard)
+    {
+        using var w = new ShopWorld(p =>
+        {
+            p.isSoundOn = false;
+            p.isSetSoundDefault = false;
+        }, [$"isSoundDefaultOn={soundDefault}"]);
+        Assert.Equal(heard, w.Player.isSoundOn);
+        Assert.Equal(heard, w.Player.isSetSoundDefault);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void The_level_list_button_follows_its_flag_and_the_shop_button_swaps_the_settings_for_the_shop(bool levelList)

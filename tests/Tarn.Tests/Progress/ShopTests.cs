@@ -170,7 +170,10 @@ public sealed class ShopTests
         w.Host.TapButton(w.Shop.buttonWatchOpenRandom!);
         Assert.Equal(500, w.Player.money);
         w.Seconds(1.2f);
-        w.Host.TapButton(w.Card.buttonClaim!);
+        // Escape claims the card on top and leaves the shop under it open.
+        w.Host.Key("escape");
+        Assert.False(w.Card.Object.ActiveSelf);
+        Assert.True(w.Shop.IsShown);
         w.Seconds(0.5f);
         Assert.Equal(13, w.Player.currentTubeType);
         Assert.Equal(2, w.Pages.CurrentPage);

@@ -34,6 +34,16 @@ public sealed class PopupSetting : BasePopup
         Push("setting_popup_show");
     }
 
+    /// <summary>
+    /// The first-time defaults also apply when the first level starts: a player who never opens the
+    /// settings would otherwise play without the sound the build switches on by default.
+    /// </summary>
+    public override void OnEventRaise(string gameEvent, EventParam param)
+    {
+        base.OnEventRaise(gameEvent, param);
+        if (gameEvent == EventList.GamePlay.INIT_LEVEL) Player.SetDefaultSoundAndVibrate();
+    }
+
     public void InitSettingButton()
     {
         Player.SetDefaultSoundAndVibrate();
