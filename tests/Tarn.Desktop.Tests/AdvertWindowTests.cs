@@ -7,8 +7,8 @@ namespace Tarn.Desktop.Tests;
 
 /// <summary>
 /// The local ad network in the real window: the banner strip under the board, the interstitial card
-/// after a restart that cannot be closed before its wait is up, and the rewarded card of the undo
-/// refill whose reward arrives only when its countdown has run out.
+/// after a restart that cannot be closed before its wait is up and on moving to shown level 3, and
+/// the rewarded card of the undo refill whose reward arrives only when its countdown has run out.
 /// </summary>
 public sealed class AdvertWindowTests
 {
@@ -67,6 +67,34 @@ public sealed class AdvertWindowTests
             Assert.Equal(1, Count("Social Event: show_full_ad,"));
             Assert.Equal(1, Count("Social Event: show_reward_ad,"));
             Assert.Equal(1, Count("Social Event: show_reward_ad_undo,"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // Level 2 as the solver wins it (tubes numbered from 1).
+    private static readonly (int From, int To)[] s_Level2 = [(1, 4), (1, 5), (2, 5), (1, 2), (2, 1), (2, 4), (1, 2), (3, 4), (2, 3)];
+
+    [Fact]
+    public void Moving_on_to_shown_level_3_shows_the_interstitial_card()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarn-adverts-next").FullName;
+        try
+        {
+            var card = Path.Combine(dir, "card.png");
+            var lines = new List<string> { "wait 2.5" };
+            foreach (var (from, to) in s_Level2) lines.AddRange([$"tap {from}", "wait 0.3", $"tap {to}", "wait 1.4"]);
+            lines.AddRange(["wait 3", "button ButtonNext", "wait 2", $"screenshot {card}"]);
+            var script = Path.Combine(dir, "next.txt");
+            File.WriteAllLines(script, lines);
+            var (exit, _, stderr) = ChildProcess.Run("tarn", "--level", "2", "--set", "isWaterBall=false", "--set", "isMultiTube=false",
+                "--data-dir", ReturningPlayer.DataDir(Path.Combine(dir, "data")), "--size", "540x960", "--script", script);
+            Assert.True(exit == 0, $"tarn failed ({exit}): {stderr}");
+            var view = CanvasViewport.Fit(540, 960);
+            WithImage(card, image =>
+            {
+                Assert.True(IsLight(At(image, view, new Vector2(-400, -250))), "interstitial card");
+                Assert.True(IsDark(At(image, view, new Vector2(-520, -660))), "dimmed board");
+            });
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
