@@ -24,6 +24,7 @@ public static partial class GameScene
         image.RaycastTarget = false;
         frame.SetActive(false);
         keys.focusFrame = image;
+        keys.bottomBar = ui.bottomBar;
 
         var help = Child(ui.Object, "KeysHelp");
         help.Transform.AnchorMin = new Vector2(0, 0);

@@ -5,10 +5,12 @@ namespace Tarn;
 
 /// <summary>
 /// Play without a mouse: the digit keys tap tubes 1 to 10 (0 is the tenth), the arrow keys move a
-/// focus frame between the tubes and Enter or Space taps the focused one; Z (or Ctrl+Z) undoes,
-/// H asks for a hint, R restarts and Escape closes the popup on top (a level-complete screen:
-/// continues). Taps go through the controller's tap handling, exactly as a click on the tube
-/// would; keys wait while a hint plays, and only Escape works while a screen is open over the board.
+/// focus frame between the tubes and down to the buttons under the board, and Enter or Space taps
+/// the focused one; Z (or Ctrl+Z) undoes, H asks for a hint, R restarts and Escape closes the popup
+/// on top (a level-complete screen: continues). Over an open screen the arrows move between its
+/// buttons, the framed one (first its largest) is what Enter or Space presses, and the board keys
+/// rest. Taps go through the controller's tap handling, exactly as a click on the tube would; keys
+/// wait while a hint plays.
 /// </summary>
 public sealed class KeyboardControls : Component, ISceneContextUser
 {
@@ -21,7 +23,12 @@ public sealed class KeyboardControls : Component, ISceneContextUser
 
     /// <summary>The frame drawn around the focused tube; hidden until an arrow key is used.</summary>
     public Image? focusFrame;
+    /// <summary>The bar of buttons under the board, which Down reaches from the lowest row of tubes.</summary>
+    public RectTransform? bottomBar;
     private int m_Focus = -1;
+    private readonly ButtonFocus m_Buttons = new();
+    private bool m_OnBar;
+    private SceneObject? m_FrameHome;
     private SceneContext? m_Context;
 
     private GameController? m_Controller;
@@ -30,8 +37,11 @@ public sealed class KeyboardControls : Component, ISceneContextUser
 
     public void UseContext(SceneContext context) => m_Context = context;
 
-    /// <summary>Index of the focused tube among the active tubes; -1 while no arrow key has been used.</summary>
-    public int Focus => m_Focus;
+    /// <summary>Index of the focused tube among the active tubes; -1 while no arrow key has been used or a button has the focus.</summary>
+    public int Focus => m_OnBar ? -1 : m_Focus;
+
+    /// <summary>The button Enter or Space presses now: on the screen over the board, or in the bar under it.</summary>
+    public Button? FocusedButton => m_Buttons.Focused;
 
     // The controller registers itself while the bus wakes, before any component starts.
     protected override void Start() =>
@@ -43,9 +53,30 @@ public sealed class KeyboardControls : Component, ISceneContextUser
         if (controller == null) return;
         var tubes = controller.ListTubeActive;
         if (m_Focus >= tubes.Count) m_Focus = tubes.Count - 1;
-        foreach (var key in Input.KeyEvents) Handle(controller, tubes, key);
+        FollowScreen();
+        foreach (var key in Input.KeyEvents)
+        {
+            Handle(controller, tubes, key);
+            FollowScreen();
+        }
         PlaceFocusFrame(tubes);
     }
+
+    // The screen on top owns the button focus while it is open; the bar's focus does not outlive a screen.
+    private void FollowScreen()
+    {
+        if (TopScreen() is { } screen)
+        {
+            m_OnBar = false;
+            m_Buttons.Follow(screen, ButtonFocus.Pressable(screen.Object));
+        }
+        else if (!m_OnBar) m_Buttons.Clear();
+        else m_Buttons.Follow(this, BarButtons());
+    }
+
+    private Component? TopScreen() => Modals.Open.Count > 0 ? Modals.Open[^1] as Component : null;
+
+    private List<Button> BarButtons() => bottomBar == null ? new List<Button>() : ButtonFocus.Pressable(bottomBar.Object);
 
     private void Handle(GameController controller, IReadOnlyList<Tube> tubes, KeyEvent key)
     {
@@ -56,6 +87,11 @@ public sealed class KeyboardControls : Component, ISceneContextUser
             Modals.CloseTop();
             return;
         }
+        if (TopScreen() is { } screen)
+        {
+            HandleButtons(ButtonFocus.Pressable(screen.Object), key);
+            return;
+        }
         // The board lies under a popup or a level-complete screen, or is not in play.
         if (!controller.MayPlayerTouchBoard) return;
         switch (key.Key)
@@ -63,10 +99,21 @@ public sealed class KeyboardControls : Component, ISceneContextUser
             case "z": controller.OnUndoClick(); return;
             case "h": controller.OnHintClick(); return;
             case "r" when !key.Ctrl: controller.OnRestartClick(); return;
+        }
+        if (m_OnBar)
+        {
+            if (key.Key == "up") LeaveBar(tubes);
+            else HandleButtons(BarButtons(), key);
+            return;
+        }
+        switch (key.Key)
+        {
             case "left": MoveFocus(tubes, -1, 0); return;
             case "right": MoveFocus(tubes, 1, 0); return;
             case "up": MoveFocus(tubes, 0, 1); return;
-            case "down": MoveFocus(tubes, 0, -1); return;
+            case "down":
+                if (!MoveFocus(tubes, 0, -1)) EnterBar(tubes);
+                return;
             case "enter" or "space" or "kp_enter":
                 if (m_Focus >= 0 && m_Focus < tubes.Count) controller.TubeClickAction(tubes[m_Focus]);
                 return;
@@ -78,19 +125,58 @@ public sealed class KeyboardControls : Component, ISceneContextUser
         }
     }
 
-    /// <summary>Left and right step through the board order; up and down go to the nearest tube of the row above or below.</summary>
-    private void MoveFocus(IReadOnlyList<Tube> tubes, int dx, int dy)
+    private void HandleButtons(IReadOnlyList<Button> buttons, KeyEvent key)
     {
-        if (tubes.Count == 0) return;
+        switch (key.Key)
+        {
+            case "left": m_Buttons.Move(buttons, -1, 0); return;
+            case "right": m_Buttons.Move(buttons, 1, 0); return;
+            case "up": m_Buttons.Move(buttons, 0, 1); return;
+            case "down": m_Buttons.Move(buttons, 0, -1); return;
+            case "enter" or "space" or "kp_enter": m_Buttons.Press(); return;
+        }
+    }
+
+    // Down from the lowest row: the bar's button nearest below the focused tube.
+    private void EnterBar(IReadOnlyList<Tube> tubes)
+    {
+        var buttons = BarButtons();
+        if (buttons.Count == 0 || m_Focus < 0 || m_Focus >= tubes.Count) return;
+        var from = tubes[m_Focus].m_TubeRect.Position;
+        m_Buttons.Focus(buttons.MinBy(b => MathF.Abs(ButtonFocus.Centre(b).X - from.X)));
+        m_OnBar = true;
+    }
+
+    // Up from the bar: the tube of the lowest row nearest above the focused button.
+    private void LeaveBar(IReadOnlyList<Tube> tubes)
+    {
+        m_OnBar = false;
+        if (m_Buttons.Focused is { } button && tubes.Count > 0)
+        {
+            var from = ButtonFocus.Centre(button);
+            float lowest = tubes.Min(t => Rest(t).Y);
+            var row = Enumerable.Range(0, tubes.Count).Where(i => Rest(tubes[i]).Y < lowest + ROW_GAP);
+            m_Focus = row.MinBy(i => MathF.Abs(tubes[i].m_TubeRect.Position.X - from.X));
+        }
+        m_Buttons.Clear();
+    }
+
+    /// <summary>
+    /// Left and right step through the board order; up and down go to the nearest tube of the row
+    /// above or below. False when there is no tube that way.
+    /// </summary>
+    private bool MoveFocus(IReadOnlyList<Tube> tubes, int dx, int dy)
+    {
+        if (tubes.Count == 0) return false;
         if (m_Focus < 0)
         {
             m_Focus = 0;
-            return;
+            return true;
         }
         if (dx != 0)
         {
             m_Focus = (m_Focus + dx + tubes.Count) % tubes.Count;
-            return;
+            return true;
         }
         var from = Rest(tubes[m_Focus]);
         int best = -1;
@@ -108,6 +194,7 @@ public sealed class KeyboardControls : Component, ISceneContextUser
             }
         }
         if (best >= 0) m_Focus = best;
+        return best >= 0;
     }
 
     // Where a tube stands on the board, lifted or not.
@@ -116,14 +203,21 @@ public sealed class KeyboardControls : Component, ISceneContextUser
     private void PlaceFocusFrame(IReadOnlyList<Tube> tubes)
     {
         if (focusFrame == null) return;
-        bool shown = m_Focus >= 0 && m_Focus < tubes.Count && !Modals.AnyOpen;
+        m_FrameHome ??= focusFrame.Object.Parent;
+        RectTransform? target = null;
+        if (m_Buttons.Focused is { } button) target = button.Transform;
+        else if (m_Focus >= 0 && m_Focus < tubes.Count && !Modals.AnyOpen) target = tubes[m_Focus].m_TubeRect;
+        // Drawn last over the screen it frames a button of, so no panel covers it; back home otherwise.
+        var home = (target != null ? TopScreen()?.Object : null) ?? m_FrameHome;
+        if (home != null && focusFrame.Object.Parent != home) focusFrame.Object.SetParent(home);
+        bool shown = target != null;
         if (focusFrame.Object.ActiveSelf != shown) focusFrame.Object.SetActive(shown);
-        if (!shown) return;
-        var tube = tubes[m_Focus].m_TubeRect;
+        if (target == null) return;
+        focusFrame.Object.SetAsLastSibling();
         var frame = focusFrame.Transform;
-        frame.Position = tube.TransformPoint(tube.Rect.Min + tube.Rect.Size / 2f);
-        var scale = tube.LossyScale / Vector2.Max(frame.ParentRect?.LossyScale ?? Vector2.One, new Vector2(1e-4f));
-        frame.SizeDelta = tube.Size * scale + new Vector2(FOCUS_MARGIN * 2f);
+        frame.Position = target.TransformPoint(target.Rect.Min + target.Rect.Size / 2f);
+        var scale = target.LossyScale / Vector2.Max(frame.ParentRect?.LossyScale ?? Vector2.One, new Vector2(1e-4f));
+        frame.SizeDelta = target.Size * scale + new Vector2(FOCUS_MARGIN * 2f);
         frame.LocalRotation = 0f;
     }
 

@@ -11,7 +11,8 @@ public sealed class InputGateTests
     // Everything a player can throw at a board: every key, every tube tap, every help.
     private static void Hammer(GameWorld w)
     {
-        foreach (var key in new[] { "1", "2", "3", "right", "enter", "z", "h", "r" }) w.Host.Key(key);
+        // The board's own keys; the arrows and Enter belong to the open screen's buttons.
+        foreach (var key in new[] { "1", "2", "3", "z", "h", "r" }) w.Host.Key(key);
         foreach (var tube in w.Active) w.Controller.TubeClickAction(tube);
         w.Controller.TubeClickAction(0);
         w.Controller.OnUndoClick();
