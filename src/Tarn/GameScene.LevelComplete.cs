@@ -73,10 +73,18 @@ public static partial class GameScene
         var glowImage = glow.AddComponent<Image>();
         glowImage.Sprite = Art("ui/glow");
         glowImage.RaycastTarget = false;
-        var tube = Placed(frame, "TubeImg", Vector2.Zero, new Vector2(130, 360));
+        var tube = Placed(frame, "TubeImg", new Vector2(0, 62), new Vector2(110, 250));
         meter.tubeImg = tube.AddComponent<Image>();
         meter.tubeImg.RaycastTarget = false;
         frame.SetActive(false);
+        // Under the tube, on the card: what was won and where to change it.
+        var won = Placed(frame, "TubeTitle", new Vector2(0, -104), new Vector2(280, 56));
+        meter.m_TubeTitle = AddText(won, GroupLevelGiftProgress.TUBE_WON_TEXT, 42);
+        var hint = Placed(frame, "TubeHint", new Vector2(0, -160), new Vector2(270, 60));
+        meter.m_TubeHint = AddText(hint, GroupLevelGiftProgress.TUBE_CHANGE_TEXT, 22, bold: false);
+        meter.m_TubeHint.Color = new Color(1f, 1f, 1f, 0.8f);
+        meter.m_TubeHint.AutoSize = true;
+        meter.m_TubeHint.MinFontSize = 16;
 
         var gift = Placed(o, "GiftSet", new Vector2(0, 70), new Vector2(360, 360));
         meter.m_GiftSet = gift;

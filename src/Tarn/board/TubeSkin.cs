@@ -25,7 +25,11 @@ public sealed class TubeSkin
 }
 
 /// <summary>The settings that choose which skin an index means.</summary>
-public readonly record struct TubeSkinChoice(int TubeSkinVer, bool IsNewDefaultTubeV2 = false, bool IsNewDefaultTube = false, int NewTubeIndex = 0);
+public readonly record struct TubeSkinChoice(int TubeSkinVer, bool IsNewDefaultTubeV2 = false, bool IsNewDefaultTube = false, int NewTubeIndex = 0)
+{
+    /// <summary>The choice the settings make now; the board and every picture of a skin show it alike.</summary>
+    public static TubeSkinChoice Of(Game g) => new(g.tubeSkinVer, g.isNewDefaultTubeV2, g.isNewDefaultTube, g.newTubeIndex);
+}
 
 /// <summary>One ball set: the pictures of a water ball of that look.</summary>
 public sealed class ListBallInTheme

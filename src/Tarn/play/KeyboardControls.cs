@@ -68,13 +68,15 @@ public sealed class KeyboardControls : Component, ISceneContextUser
         if (TopScreen() is { } screen)
         {
             m_OnBar = false;
-            m_Buttons.Follow(screen, ButtonFocus.Pressable(screen.Object));
+            m_Buttons.Follow(screen, ButtonFocus.Pressable(ButtonsOf(screen)));
         }
         else if (!m_OnBar) m_Buttons.Clear();
         else m_Buttons.Follow(this, BarButtons());
     }
 
     private Component? TopScreen() => Modals.Open.Count > 0 ? Modals.Open[^1] as Component : null;
+
+    private static SceneObject ButtonsOf(Component screen) => (screen as IButtonsRoot)?.ButtonsRoot ?? screen.Object;
 
     private List<Button> BarButtons() => bottomBar == null ? new List<Button>() : ButtonFocus.Pressable(bottomBar.Object);
 
@@ -89,7 +91,7 @@ public sealed class KeyboardControls : Component, ISceneContextUser
         }
         if (TopScreen() is { } screen)
         {
-            HandleButtons(ButtonFocus.Pressable(screen.Object), key);
+            HandleButtons(ButtonFocus.Pressable(ButtonsOf(screen)), key);
             return;
         }
         // The board lies under a popup or a level-complete screen, or is not in play.

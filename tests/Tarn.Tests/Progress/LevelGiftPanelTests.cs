@@ -73,6 +73,10 @@ public sealed class LevelGiftPanelTests
         Assert.False(panel.levelGiftProgress.m_GiftSet!.ActiveSelf);
         Assert.True(panel.levelGiftProgress.tubeImg!.IsActiveAndEnabled);
         Assert.NotNull(panel.levelGiftProgress.tubeImg.Sprite);
+        // It says what was won and where to change it.
+        Assert.True(panel.levelGiftProgress.m_TubeTitle!.IsActiveAndEnabled);
+        Assert.Equal(GroupLevelGiftProgress.TUBE_WON_TEXT, panel.levelGiftProgress.m_TubeTitle.Value);
+        Assert.True(panel.levelGiftProgress.m_TubeHint!.IsActiveAndEnabled);
         Assert.Equal(panel.btnNextSkinNormal, panel.buttonNext.GetComponent<Image>()!.Sprite);
         Assert.Equal(gold, LevelCompleteWorld.Number(panel.levelGiftProgress.textMoney));
         Assert.Contains($"show_reward_ad_gift_box level=1,tube={tube},gold={gold}", w.W.Services.Pushed);
@@ -194,6 +198,21 @@ public sealed class LevelGiftPanelTests
         Assert.Equal(Vector2.One, banner.imageCrown.LocalScale);
         Assert.Equal(Vector2.One, banner.textWinLost!.Transform.LocalScale);
     }
+
+    // The board shows skins 0 and 1 swapped under the second new default; the won tube's picture must too.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_won_tube_is_pictured_as_the_board_shows_that_skin(int skin)
+    {
+        using var w = new LevelCompleteWorld(before: g => g.Game.isNewDefaultTubeV2 = true);
+        var meter = w.Panel.levelGiftProgress!;
+        meter.ShowTube(skin);
+        var resources = Pool.Get<GameResources>()!;
+        Assert.Same(resources.GetTubeSkin(skin, TubeSkinChoice.Of(w.W.Game)).tube, meter.tubeImg!.Sprite);
+    }
+
 }
 
 /// <summary>Rewarded adverts that are granted, declined or held open as the test says; every other call is ignored.</summary>

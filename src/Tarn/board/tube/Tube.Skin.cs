@@ -13,7 +13,7 @@ public sealed partial class Tube
     public void SetTubeSkin(int skinIndex)
     {
         var game = GameSettings;
-        var skin = m_Resources.GetTubeSkin(skinIndex, SkinChoice(game));
+        var skin = m_Resources.GetTubeSkin(skinIndex, TubeSkinChoice.Of(game));
         maskImage.Sprite = skin.tubeMask;
         bubbleMaskImage.Sprite = skin.tubeMask;
         if (skin.tubeMask != null) maskImage.Transform.SizeDelta = new Vector2(skin.tubeMask.Width, skin.tubeMask.Height);
@@ -55,8 +55,6 @@ public sealed partial class Tube
         m_PivotLeft = new Vector2(0.5f - 0.5f * wTop / size.X, yTop / size.Y);
         m_PivotRight = new Vector2(0.5f + 0.5f * wTop / size.X, yTop / size.Y);
     }
-
-    internal static TubeSkinChoice SkinChoice(Game g) => new(g.tubeSkinVer, g.isNewDefaultTubeV2, g.isNewDefaultTube, g.newTubeIndex);
 
     private static void CopyPlacement(RectTransform from, RectTransform to)
     {

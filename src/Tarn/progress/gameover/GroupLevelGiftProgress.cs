@@ -4,11 +4,14 @@ using Tarn.Engine;
 
 /// <summary>
 /// The level-gift meter: a gift picture under a grey cover that shrinks as the player's gift progress
-/// grows, a percent text, and, once the gift is won, the tube skin it brought.
+/// grows, a percent text, and, once the gift is won, the tube skin it brought with a caption that
+/// says so and where to change it.
 /// </summary>
 public sealed class GroupLevelGiftProgress : BaseBehaviour
 {
     public const float FILL_SECONDS = 0.5f;
+    public const string TUBE_WON_TEXT = "New tube!";
+    public const string TUBE_CHANGE_TEXT = "On your board now.\nPick another in the shop.";
 
     /// <summary>The grey cover, a vertical fill from the top: its fill is 1 − progress.</summary>
     public Image? m_GiftShadow;
@@ -18,6 +21,8 @@ public sealed class GroupLevelGiftProgress : BaseBehaviour
     public Image? m_Tube;
     /// <summary>The won tube skin's body.</summary>
     public Image? tubeImg;
+    /// <summary>What was won, over the won tube, and where to change it, under it.</summary>
+    public Text? m_TubeTitle, m_TubeHint;
     public Text? textMoney;
 
     private Tween? m_FillTween;
@@ -30,6 +35,8 @@ public sealed class GroupLevelGiftProgress : BaseBehaviour
         m_GiftSet?.SetActive(true);
         tubeImg?.Object.SetActive(false);
         m_Tube?.Object.SetActive(false);
+        m_TubeTitle?.Object.SetActive(false);
+        m_TubeHint?.Object.SetActive(false);
 
         SetFill(1f - Player.giftProgressValue);
         var step = Pool.Get<GameConfig>()!.levelProgressAddValue;
@@ -64,16 +71,29 @@ public sealed class GroupLevelGiftProgress : BaseBehaviour
         return offered;
     }
 
-    /// <summary>Swaps the gift picture for tube skin <paramref name="index"/>.</summary>
+    /// <summary>Swaps the gift picture for tube skin <paramref name="index"/>, as the board shows that skin.</summary>
     public void ShowTube(int index)
     {
         m_FillTween?.Kill(complete: true);
         m_FillTween = null;
         m_GiftSet?.SetActive(false);
         m_Tube?.Object.SetActive(true);
+        var game = Pool.Get<Game>()!;
+        if (m_TubeTitle != null)
+        {
+            m_TubeTitle.Value = TUBE_WON_TEXT;
+            m_TubeTitle.Object.SetActive(true);
+        }
+        if (m_TubeHint != null)
+        {
+            m_TubeHint.Value = TUBE_CHANGE_TEXT;
+            m_TubeHint.Object.SetActive(true);
+        }
         if (tubeImg == null) return;
-        var skins = (Pool.Get<GameResources>() ?? new GameResources()).listTube(Pool.Get<Game>()!.tubeSkinVer);
-        tubeImg.Sprite = index >= 0 && index < skins.Count ? skins[index].tube : null;
+        var resources = Pool.Get<GameResources>() ?? new GameResources();
+        tubeImg.Sprite = index >= 0 && index < resources.listTube(game.tubeSkinVer).Count
+            ? resources.GetTubeSkin(index, TubeSkinChoice.Of(game)).tube
+            : null;
         tubeImg.PreserveAspect = true;
         tubeImg.Object.SetActive(true);
     }

@@ -11,7 +11,7 @@ namespace Tarn;
 /// scene's modal stack, so taps and keys never reach the board; Escape is its close button. The
 /// countdown waits while the window is in the background.
 /// </summary>
-public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser
+public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IButtonsRoot
 {
     public const string CANVAS_NAME = "CanvasAds";
 
@@ -45,6 +45,9 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser
     public AdShowing? Showing => m_Showing;
 
     public bool IsCardOpen => m_Card.Root.ActiveSelf;
+
+    /// <summary>While a card is up, the keys move among its buttons, not to the banner below it.</summary>
+    public SceneObject ButtonsRoot => m_Card.Root;
     public bool IsBannerShown => m_Banner.Root.ActiveSelf;
 
     internal AdCardView Card => m_Card;
