@@ -70,7 +70,8 @@ internal sealed class AdCardView
     public readonly Button Close;
     public readonly Button Action;
     private readonly Text m_ActionCaption;
-    private readonly Image m_Background, m_Tile, m_Top, m_Tubes;
+    private readonly Image m_Background, m_Tile, m_Top;
+    private readonly AdTubeRow m_Tubes;
     private readonly Text m_Title, m_Line, m_Countdown;
     private readonly Slider m_Progress;
 
@@ -105,8 +106,7 @@ internal sealed class AdCardView
         // The theme's top picture spans the hero's width at its own proportions.
         m_Top = AdUi.Picture(AdUi.Child(hero, "Top", Vector2.Zero, new Vector2(HERO, HERO * ThemeArt.TopHeight / ThemeArt.TopWidth), new Vector2(0.5f, 1f)), null);
         m_Top.Transform.Pivot = new Vector2(0.5f, 1f);
-        m_Tubes = AdUi.Picture(AdUi.Child(hero, "Tubes", new Vector2(0, -100), new Vector2(600, 540)), null);
-        m_Tubes.PreserveAspect = true;
+        m_Tubes = new AdTubeRow(AdUi.Child(hero, "Tubes", new Vector2(0, -90), new Vector2(600, AdTubeRow.HEIGHT)));
 
         m_Title = AdUi.Label(AdUi.Child(panel, "Title", new Vector2(0, -300), new Vector2(820, 80)), "", 58, AdUi.Ink);
         m_Line = AdUi.Label(AdUi.Child(panel, "Line", new Vector2(0, -380), new Vector2(800, 60)), "", 34, AdUi.SoftInk, bold: false);
@@ -133,7 +133,7 @@ internal sealed class AdCardView
         m_Tile.Object.SetActive(promotion.Tile != null);
         m_Top.Sprite = promotion.Top;
         m_Top.Object.SetActive(promotion.Top != null);
-        m_Tubes.Sprite = promotion.Tubes;
+        m_Tubes.Show(promotion.Skin, promotion.Layers);
         m_Title.Value = promotion.Title;
         m_Line.Value = promotion.Line;
         Root.SetActive(true);
@@ -162,7 +162,7 @@ internal sealed class AdBannerView
 {
     public readonly SceneObject Root;
     public readonly Button Button;
-    private readonly Image m_Back, m_Tubes;
+    private readonly Image m_Back, m_IconBack, m_Icon;
     private readonly Text m_Line;
 
     public AdBannerView(SceneObject parent)
@@ -176,8 +176,13 @@ internal sealed class AdBannerView
         m_Back = AdUi.Picture(Root, null);
         Button = Root.AddComponent<Button>();
         Button.PressFeedback = false;
-        m_Tubes = AdUi.Picture(AdUi.Child(Root, "Tubes", new Vector2(90, 0), new Vector2(130, 80), new Vector2(0f, 0.5f)), null);
-        m_Tubes.PreserveAspect = true;
+        // A small framed picture: the promotion's background with its picture over it.
+        var frame = AdUi.Child(Root, "IconFrame", new Vector2(95, 0), new Vector2(150, 84), new Vector2(0f, 0.5f));
+        AdUi.Picture(frame, "ui/panel_inner", sliced: true);
+        frame.AddComponent<Mask>().ShowMaskGraphic = true;
+        m_IconBack = AdUi.Picture(AdUi.Child(frame, "Background", Vector2.Zero, new Vector2(150, 150)), null);
+        m_Icon = AdUi.Picture(AdUi.Child(frame, "Icon", Vector2.Zero, new Vector2(150, 76)), null);
+        m_Icon.PreserveAspect = true;
         m_Line = AdUi.Label(AdUi.Child(Root, "Line", new Vector2(0, 0), new Vector2(700, 60)), "", 34, AdUi.Ink);
         AdUi.Badge(Root, new Vector2(-70, 0), new Vector2(1f, 0.5f));
         Root.SetActive(false);
@@ -186,7 +191,8 @@ internal sealed class AdBannerView
     public void Show(AdPromotion promotion, AdBanner banner)
     {
         m_Back.Color = banner.Background;
-        m_Tubes.Sprite = promotion.Tubes;
+        m_IconBack.Sprite = promotion.Background;
+        m_Icon.Sprite = promotion.Icon;
         m_Line.Value = $"{promotion.Title}: tap to see it";
         bool top = banner.Position == BannerPosition.TopCenter;
         var t = Root.Transform;
@@ -205,4 +211,89 @@ internal sealed class AdBannerView
     }
 
     public void Hide() => Root.SetActive(false);
+}
+
+/// <summary>
+/// Three tubes of a skin holding a few layers, put together from the skin's own pictures (stand,
+/// mask, glass) the way the board shows a tube, so nothing is drawn when a card opens.
+/// </summary>
+internal sealed class AdTubeRow
+{
+    public const float HEIGHT = 470f;
+    private const float LAYER_SHARE = 1f / 5.5f, STAND_OVERLAP = 18f, SURFACE = 12f;
+
+    private readonly Slot[] m_Slots;
+
+    public AdTubeRow(SceneObject root)
+    {
+        m_Slots = Enumerable.Range(0, AdPromotions.TUBES).Select(i => new Slot(root, i)).ToArray();
+    }
+
+    public void Show(TubeSkin skin, IReadOnlyList<IReadOnlyList<Color>> layers)
+    {
+        var body = skin.tube!;
+        float k = HEIGHT / body.Height, w = body.Width * k;
+        for (int i = 0; i < m_Slots.Length; i++)
+            m_Slots[i].Show(skin, k, new Vector2((i - 1) * w * 1.8f, 0), i < layers.Count ? layers[i] : []);
+    }
+
+    private sealed class Slot
+    {
+        private readonly SceneObject m_Root;
+        private readonly Image m_Stand, m_Mask, m_Surface, m_Body;
+        private readonly Image[] m_Layers;
+
+        public Slot(SceneObject parent, int index)
+        {
+            m_Root = AdUi.Child(parent, "Tube" + index, Vector2.Zero, Vector2.One);
+            m_Stand = AdUi.Picture(AdUi.Child(m_Root, "Stand", Vector2.Zero, Vector2.One), null);
+            m_Mask = AdUi.Picture(AdUi.Child(m_Root, "Liquid", Vector2.Zero, Vector2.One), null);
+            m_Mask.Object.AddComponent<Mask>().ShowMaskGraphic = false;
+            m_Layers = Enumerable.Range(0, AdPromotions.LAYERS)
+                .Select(l => AdUi.Picture(AdUi.Child(m_Mask.Object, "Layer" + l, Vector2.Zero, Vector2.One), "tube/layer")).ToArray();
+            m_Surface = AdUi.Picture(AdUi.Child(m_Mask.Object, "Surface", Vector2.Zero, Vector2.One), "tube/surface");
+            m_Body = AdUi.Picture(AdUi.Child(m_Root, "Glass", Vector2.Zero, Vector2.One), null);
+        }
+
+        public void Show(TubeSkin skin, float k, Vector2 position, IReadOnlyList<Color> colors)
+        {
+            var body = skin.tube!;
+            var size = new Vector2(body.Width, body.Height) * k;
+            m_Root.Transform.AnchoredPosition = position;
+            m_Root.Transform.SizeDelta = size;
+            Fit(m_Body, body, Vector2.Zero, size);
+            Fit(m_Mask, skin.tubeMask, Vector2.Zero, size);
+            m_Stand.Object.SetActive(skin.pedestal != null);
+            if (skin.pedestal is { } stand)
+            {
+                var standSize = new Vector2(stand.Width, stand.Height) * k;
+                Fit(m_Stand, stand, new Vector2(0, -size.Y / 2f + STAND_OVERLAP * k - standSize.Y / 2f), standSize);
+            }
+            // Layers sit bottom first from the inner bottom; the lowest reaches down into the rounded end, which the mask clips.
+            float layerHeight = size.Y * LAYER_SHARE, bottom = skin.bottomY * k, top = bottom;
+            for (int l = 0; l < m_Layers.Length; l++)
+            {
+                bool shown = l < colors.Count;
+                m_Layers[l].Object.SetActive(shown);
+                if (!shown) continue;
+                float from = l == 0 ? -size.Y / 2f : bottom + l * layerHeight;
+                top = bottom + (l + 1) * layerHeight;
+                Fit(m_Layers[l], m_Layers[l].Sprite, new Vector2(0, (from + top) / 2f), new Vector2(size.X + 8f, top - from));
+                m_Layers[l].Color = colors[l];
+            }
+            m_Surface.Object.SetActive(colors.Count > 0);
+            if (colors.Count > 0)
+            {
+                Fit(m_Surface, m_Surface.Sprite, new Vector2(0, top), new Vector2(size.X, SURFACE * k));
+                m_Surface.Color = Color.Lerp(colors[^1], Color.White, 0.45f);
+            }
+        }
+
+        private static void Fit(Image image, Sprite? sprite, Vector2 centre, Vector2 size)
+        {
+            image.Sprite = sprite;
+            image.Transform.AnchoredPosition = centre;
+            image.Transform.SizeDelta = size;
+        }
+    }
 }
