@@ -100,7 +100,7 @@ public sealed class InputGateTests
     [InlineData(Normal)]
     [InlineData(Multi)]
     [InlineData(Ball)]
-    public void A_hint_pressed_during_a_pour_waits_and_one_pressed_after_the_win_does_nothing(string mode)
+    public void A_hint_pressed_during_a_pour_or_after_the_win_does_nothing_and_leaves_the_board_sound(string mode)
     {
         // One pour of red from tube 0 into tube 2 wins the board.
         using var w = new GameWorld(settings: Mode(mode, "isHaveLevelGift=false"), before: WithBoard(7, 3, [0], [1, 1, 1, 1], [0, 0, 0]));
