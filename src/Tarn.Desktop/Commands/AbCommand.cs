@@ -8,16 +8,19 @@ namespace Tarn.Desktop;
 /// <summary>
 /// `tarn ab`: the A/B-test groups stored in the data folder and the flags the next start makes of
 /// them, as JSON. Nothing is drawn or written: a test the next start would assign is shown as
-/// unassigned, and the flags are those of the groups stored now.
+/// unassigned, and the flags are those of the groups stored now. `tarn ab default KEY` is the
+/// designers' reset of one test: it prints the test with every weight 1 and its groups renumbered,
+/// to be pasted into the designer file.
 /// </summary>
 public sealed class AbCommand : ICommand
 {
     public string Name => "ab";
-    public string Usage => "ab [--data-dir DIR]";
-    public string Summary => "print the stored A/B-test groups and the game flags that follow from them, as JSON";
+    public string Usage => "ab [--data-dir DIR] | ab default KEY";
+    public string Summary => "print the stored A/B-test groups and the game flags that follow from them, or a test reset to even weights, as JSON";
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        if (args is ["default", var key]) return PrintDefault(key, stdout, stderr);
         string? dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -46,6 +49,23 @@ public sealed class AbCommand : ICommand
             Log.ConsoleEnabled = previousConsole;
             KeyValueStore.Current = previousStore;
             Pool.ClearAll();
+        }
+    }
+
+    private static int PrintDefault(string key, TextWriter stdout, TextWriter stderr)
+    {
+        try
+        {
+            var test = ABTestConfigLoader.Load().Find(t => t.KeyName == key);
+            if (test == null) throw new UsageException($"no A/B test is named '{key}'");
+            test.SetDefaultRatioAndAB();
+            stdout.WriteLine(JsonConvert.SerializeObject(test, Formatting.Indented));
+            return CommandLine.ExitOk;
+        }
+        catch (AssetException e)
+        {
+            stderr.WriteLine($"tarn ab: {e.Message}");
+            return CommandLine.ExitFailure;
         }
     }
 
