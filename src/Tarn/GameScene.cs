@@ -44,6 +44,9 @@ public static partial class GameScene
     /// <summary>Builds the scene over <see cref="GameLaunchOptions.Config"/>, or over designer data loaded now when none is given.</summary>
     public static void Build(Scene scene, GameLaunchOptions options)
     {
+        // A new scene: a bus of an earlier run in this process is forgotten, also one that never got
+        // past the consent gate (its duplicate check would otherwise keep the new bus from waking).
+        EventController.ResetStatics();
         var config = options.Config ?? GameBoot.LoadDesignerData();
         var game = new Game();
         var overrides = options.Settings is { Count: > 0 } settings ? GameOverrides.Parse(settings) : null;

@@ -57,6 +57,23 @@ public sealed class FirstStartTests : IDisposable
     }
 
     [Fact]
+    public void A_new_scene_starts_even_after_an_earlier_one_in_the_process_stayed_behind_the_consent_screen()
+    {
+        BusScene.ResetProcess();
+        var waiting = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions { Config = GameWorld.Config }));
+        waiting.Step(3);
+        Assert.False(waiting.Scene.FindFirst<EventController>(includeInactive: true)!.IsInitialized);
+        waiting.Scene.Clear();
+
+        m_Store.SetInt(StoredConsent.IS_ACCEPT_CONSENT, 1);
+        var next = new HeadlessHost(scene => GameScene.Build(scene, new GameLaunchOptions { Config = GameWorld.Config }));
+        next.Step();
+        Assert.True(next.Scene.FindFirst<EventController>()!.IsInitialized);
+        Assert.Same(next.Scene, Controllers.Get<GameController>()!.Object.Scene);
+        next.Scene.Clear();
+    }
+
+    [Fact]
     public void A_fresh_install_plays_every_concluded_result_and_keeps_its_group_at_later_starts()
     {
         int group;
