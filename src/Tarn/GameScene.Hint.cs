@@ -163,6 +163,22 @@ public static partial class GameScene
         o.SetActive(false);
     }
 
+    /// <summary>The sign over the board's place while a slow board is still being made.</summary>
+    private static SceneObject BuildBoardLoading(SceneObject root)
+    {
+        var o = Placed(root, "Loading", Vector2.Zero, new Vector2(620, 130));
+        AddImage(o, "ui/panel_dark", new Color(1, 1, 1, 0.92f), sliced: true).RaycastTarget = false;
+        var spinner = Placed(o, "Spinner", new Vector2(-240, 0), new Vector2(80, 80));
+        AddImage(spinner, SpinnerSprite(), Color.White);
+        spinner.AddComponent<AutoRotate>().Speed = 360f;
+        var text = AddText(Placed(o, "Text", new Vector2(45, 0), new Vector2(470, 90)), BOARD_LOADING_TEXT, 42, bold: false);
+        text.Alignment = TextAlign.Left;
+        o.SetActive(false);
+        return o;
+    }
+
+    public const string BOARD_LOADING_TEXT = "Making the board…";
+
     // A ring with a gap, so its turning shows.
     private static string SpinnerSprite()
     {

@@ -27,6 +27,7 @@ public static partial class GameScene
         for (int i = 0; i < 6; i++)
             AddConfettiSystem(confetti, $"Confetti{i}", s_ConfettiPieces[i % s_ConfettiPieces.Length], s_ConfettiColors[i % s_ConfettiColors.Length], 90f, 360f, 650f);
         screen.confetti = confetti.AddComponent<Confetti>();
+        uiGroup.loading = BuildBoardLoading(root);
         BuildGameOver(root);
         // Popups of the other screens (shop, settings, level complete) go under this group.
         var popups = Stretched(root, "Popups");

@@ -31,12 +31,15 @@ public sealed partial class GameController
         }
         Play.BeginPending();
         if (m_PendingBoard.IsCompleted) FinishInitLevel();
+        // A board the maker is still working on: the player sees that something is coming.
+        else UI?.SetActiveLoading(true);
     }
 
     private void FinishInitLevel()
     {
         var task = m_PendingBoard!;
         m_PendingBoard = null;
+        UI?.SetActiveLoading(false);
         int level = m_PendingLevel;
         if (!task.IsCompletedSuccessfully)
         {
@@ -47,6 +50,14 @@ public sealed partial class GameController
         var hint = choice.isTutorial ? null : PlayerData.GetLevelHint();
         // Boards made ahead are shared with the cache and the restart reshuffle works in place: take a copy.
         var board = LevelBoardChooser.Copy(hint ?? choice.board);
+        if (hint != null && CheckBoard(board) is { } hintFault)
+        {
+            // A damaged or outdated saved board must not cost the player the level: it starts afresh.
+            Log.Warning($"Level {level + 1}: the saved hint board cannot be shown ({hintFault}); the level starts afresh");
+            PlayerData.lastLevelHintData = null;
+            hint = null;
+            board = LevelBoardChooser.Copy(choice.board);
+        }
         if (CheckBoard(board) is { } fault)
         {
             RefuseLevel(level, fault);

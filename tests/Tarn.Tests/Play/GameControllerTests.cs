@@ -245,10 +245,9 @@ public sealed class GameControllerTests
     [Theory]
     [InlineData(16, 0)]
     [InlineData(4, 99)]
-    public void A_board_that_cannot_be_shown_is_refused_and_the_level_on_screen_stays(int numberTube, int colour)
+    public void A_saved_hint_board_that_cannot_be_shown_gives_way_to_the_levels_fresh_board(int numberTube, int colour)
     {
         using var w = new GameWorld(level: 8);
-        var shown = w.Controller.LevelData;
         using var log = new LogCapture();
         w.Player.lastLevelHint = 9;
         w.Player.lastLevelHintData = new LevelData
@@ -259,11 +258,12 @@ public sealed class GameControllerTests
         w.Controller.OnClickNextGameOver();
         w.WaitForLevel();
 
-        Assert.True(log.Has(LogKind.Error, "Level 9 refused"));
-        Assert.Same(shown, w.Controller.LevelData);
-        Assert.Equal(7, w.Player.level);
-        Assert.Equal(shown.numberTube, w.Active.Count);
-        Assert.False(w.Controller.IsLockClick);
+        Assert.True(log.Has(LogKind.Warning, "Level 9: the saved hint board cannot be shown"));
+        var fresh = LevelBoardChooser.Choose(GameWorld.Config.GetLevelChoiceOptions(w.Game, 8), (_, _, _, _) => throw new InvalidOperationException()).board;
+        Assert.Equal(fresh.tubes.Select(t => string.Join(",", t.liquids)), w.Controller.LevelData.tubes.Select(t => string.Join(",", t.liquids)));
+        Assert.Equal(8, w.Player.level);
+        Assert.Null(w.Player.lastLevelHintData);
+        Assert.Equal(LevelStatus.Playing, w.Play.Status);
     }
 
     [Fact]

@@ -77,6 +77,8 @@ public sealed class InputGateTests
         // A restart asks for the board anew; the saved board of this level comes back when it is ready.
         w.Controller.OnRestartClick();
         Assert.True(w.Controller.IsLevelPending);
+        var loading = Pool.Get<UIGroup>()!.loading!;
+        Assert.True(loading.ActiveSelf, "no sign that a board is being made");
         var before = w.Board();
 
         w.Tap(0);
@@ -90,6 +92,7 @@ public sealed class InputGateTests
         release.Set();
         w.WaitForLevel();
         w.Settle();
+        Assert.False(loading.ActiveSelf);
         Assert.Equal(0, w.Game.countMove);
         Assert.Null(w.Play.Source);
         Assert.Empty(w.Play.History);
