@@ -98,6 +98,8 @@ public sealed partial class PopupShopTab : BasePopupTab
     public override void Show()
     {
         base.Show();
+        // The first show draws the tube tab at once, not a frame later when the popup starts.
+        if (!m_IsTabChosen) OnSelectTab((int)ShopItemType.Tube);
         UpdateShopTabAll();
         blur?.SetActive(!Game.isShowThemeInShopTopBar);
         _BaseController.UI?.SetActiveBackgroundThemeInShop(true);
