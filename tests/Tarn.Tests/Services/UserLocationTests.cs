@@ -51,8 +51,8 @@ public sealed class UserLocationTests : IDisposable
 
     private UserLocationIP WithCountry(string code)
     {
-        using var server = new LoopbackHttpServer { Answer = _ => (200, $"{{\"countryCode\":\"{code}\"}}") };
-        var location = Location(server.Url);
+        using var server = new LoopbackServer { Handler = _ => (200, $"{{\"countryCode\":\"{code}\"}}") };
+        var location = Location(server.Url.TrimEnd('/'));
         Assert.True(Ask(location));
         return location;
     }
@@ -89,14 +89,14 @@ public sealed class UserLocationTests : IDisposable
     [Fact]
     public void A_good_answer_fills_the_record_from_a_get_of_the_json_path()
     {
-        using var server = new LoopbackHttpServer
+        using var server = new LoopbackServer
         {
-            Answer = _ => (200, "{\"ipAddress\":\"203.0.113.9\",\"countryCode\":\"PT\",\"countryName\":\"Portugal\",\"region\":\"Lisbon\",\"extra\":1}"),
+            Handler = _ => (200, "{\"ipAddress\":\"203.0.113.9\",\"countryCode\":\"PT\",\"countryName\":\"Portugal\",\"region\":\"Lisbon\",\"extra\":1}"),
         };
-        var location = Location(server.Url + "/");
+        var location = Location(server.Url);
         Assert.False(location.IsHasInfo());
         Assert.True(Ask(location));
-        Assert.Equal(["/json/"], server.Paths);
+        Assert.Equal(["/json/"], server.Requests.Select(r => r.Path));
         Assert.Equal(("203.0.113.9", "PT", "Portugal"), (location.GetAddressInfo(), location.GetCountryCode(), location.GetCountryName()));
         Assert.True(location.IsHasInfo());
         Assert.Equal("gdpr", location.GetRegion());
@@ -114,7 +114,7 @@ public sealed class UserLocationTests : IDisposable
     [MemberData(nameof(BadAnswers))]
     public void A_broken_answer_only_answers_false_and_keeps_the_region_empty(int status, string body, LogKind kind, string logged)
     {
-        using var server = new LoopbackHttpServer { Answer = _ => (status, body) };
+        using var server = new LoopbackServer { Handler = _ => (status, body) };
         var location = Location(server.Url);
         using var log = new LogCapture();
         Assert.False(Ask(location));
@@ -127,20 +127,20 @@ public sealed class UserLocationTests : IDisposable
     [Fact]
     public void An_answer_that_never_comes_ends_at_the_time_out_and_no_endpoint_asks_nothing()
     {
-        using var server = new LoopbackHttpServer { Answer = _ => null };
+        using var server = new LoopbackServer { Handler = _ => null };
         using var log = new LogCapture();
         Assert.False(Ask(Location(server.Url, timeoutSeconds: 0.3)));
         Assert.True(log.Has(LogKind.Error, "Error get location info: no answer in time"));
 
         Assert.False(Ask(Location("")));
         Assert.False(Ask(Location("ftp://127.0.0.1/")));
-        Assert.Single(server.Paths);
+        Assert.Single(server.Requests);
     }
 
     [Fact]
     public void An_answer_without_a_country_code_is_kept_but_names_no_region()
     {
-        using var server = new LoopbackHttpServer { Answer = _ => (200, "{\"ipAddress\":\"203.0.113.9\"}") };
+        using var server = new LoopbackServer { Handler = _ => (200, "{\"ipAddress\":\"203.0.113.9\"}") };
         var location = Location(server.Url);
         using var log = new LogCapture();
         Assert.True(Ask(location));
