@@ -60,7 +60,9 @@ public static partial class GameScene
 
         var tut = Stretched(root, "Tutorial");
         screen.tutGroup = tut.Transform;
-        var tutText = Placed(tut, "TutText", new Vector2(0, 640), new Vector2(960, 200));
+        // Under the top bar's gold and lives, above the board. The text stays there when the tutorial
+        // holder moves up for the hint-skill layout: moved, it would run into the title.
+        var tutText = Placed(root, "TutText", new Vector2(0, 500), new Vector2(960, 170));
         screen.tutTxt = AddText(tutText, "", 56);
         tutText.SetActive(false);
         var hand = Placed(tut, "TutHand", GamePlayGroup.TUT_HAND_FIRST, new Vector2(128, 160));

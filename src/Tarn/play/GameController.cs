@@ -187,7 +187,7 @@ public sealed partial class GameController : _BaseController, IController, IEven
         if (Game.isHaveAddMoneyEffect && effect != null)
         {
             m_DefaultEffectCoinClaim ??= effect.coinDes;
-            effect.coinDes = GamePlayUI?.shopPopup?.IsShown == true ? m_DefaultEffectCoinClaim : GamePlayUI?.settingBtn?.Object ?? m_DefaultEffectCoinClaim;
+            effect.coinDes = GamePlayUI?.shopPopup?.IsShown == true ? m_DefaultEffectCoinClaim : VisibleCoinTarget() ?? m_DefaultEffectCoinClaim;
             effect.SpawnEffect(amount, balance);
         }
         else
@@ -195,6 +195,15 @@ public sealed partial class GameController : _BaseController, IController, IEven
             EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(this, balance));
         }
         EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(null, balance));
+    }
+
+    // Coins end where the player sees gold: the gold counter of the top bar, else the settings button,
+    // else the top bar itself; never at a button that is not on screen.
+    private SceneObject? VisibleCoinTarget()
+    {
+        if (UI?.coinBar is { } bar && bar.Object.ActiveInHierarchy) return (bar.coinIcon?.Object ?? bar.Object);
+        if (GamePlayUI?.settingBtn is { } settings && settings.Object.ActiveInHierarchy) return settings.Object;
+        return UI?.topBar?.Object;
     }
 
     /// <summary>Pays a price when the balance allows it; answers false (and the event goes no further) when it does not.</summary>

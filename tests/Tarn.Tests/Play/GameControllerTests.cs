@@ -132,15 +132,29 @@ public sealed class GameControllerTests
         Assert.Contains(("Gold", "0"), w.Services.Properties);
     }
 
-    [Fact]
-    public void Added_money_flies_to_the_settings_button_and_lands_in_the_record()
+    // The coins end where gold is seen: the gold counter, else the settings button, else the top bar.
+    [Theory]
+    [InlineData(true, true, "counter")]
+    [InlineData(false, true, "settings")]
+    [InlineData(false, false, "top bar")]
+    public void Added_money_flies_to_what_shows_gold_and_lands_in_the_record(bool counterShown, bool settingsShown, string target)
     {
         using var w = new GameWorld();
+        var ui = Pool.Get<UIGroup>()!;
+        ui.coinBar!.Object.SetActive(counterShown);
+        w.UI.settingBtn!.Object.SetActive(settingsShown);
         w.Player.money = 50;
         w.Raise(EventList.GamePlay.ADD_MONEY, new EventParam(null, 30L));
         Assert.Equal(80, w.Player.money);
         var effect = Pool.Get<GroupEffect>()!.EffectCoinClaim!;
-        Assert.Same(w.UI.settingBtn!.Object, effect.coinDes);
+        var expected = target switch
+        {
+            "counter" => ui.coinBar.coinIcon!.Object,
+            "settings" => w.UI.settingBtn.Object,
+            _ => ui.topBar!.Object,
+        };
+        Assert.Same(expected, effect.coinDes);
+        Assert.True(effect.coinDes!.ActiveInHierarchy);
         w.Host.Step(120);
         Assert.Equal(50L, w.MoneyTexts[0]);
         Assert.Equal(80L, w.MoneyTexts[^1]);

@@ -64,6 +64,34 @@ public sealed class TutorialPlayTests
         }
     }
 
+    // The caption sits between the top bar and the board in either layout of the tutorial.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_tutorial_caption_clears_the_title_and_the_gold(bool hintSkills)
+    {
+        using var w = new GameWorld(level: 2, settings: [.. Settings("pour", 2), $"isHaveHintUseImmediately={hintSkills}"]);
+        var caption = Bounds(w.Screen.tutTxt!.Transform);
+        Assert.True(w.Screen.tutTxt.Object.ActiveInHierarchy);
+        foreach (var other in new[] { w.UI.levelTxt!.Transform, Pool.Get<UIGroup>()!.coinBar!.Transform })
+            Assert.False(caption.Overlaps(Bounds(other)), $"the caption runs into {other.Object.Name}");
+        foreach (var tube in w.Active)
+            Assert.True(caption.MinY >= Bounds(tube.m_TubeRect).MaxY, "the caption runs into a tube");
+    }
+
+    private readonly record struct Box(float MinX, float MinY, float MaxX, float MaxY)
+    {
+        public bool Overlaps(Box o) => MinX < o.MaxX && o.MinX < MaxX && MinY < o.MaxY && o.MinY < MaxY;
+    }
+
+    private static Box Bounds(RectTransform t)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        t.GetWorldCorners(c);
+        return new Box(MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X)), MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y)),
+            MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X)), MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y)));
+    }
+
     // The tube the finger's line reaches first, from the fingertip along the way the hand leans.
     private static int TubeUnderFinger(GameWorld w)
     {
