@@ -118,6 +118,9 @@ public sealed class Game
     public bool IsShowCoinBarInMain => IsHaveHintSkill || isHaveLive;
     public bool IsBlindMode => blindMode > 0 && isEnableBlindMode;
 
+    /// <summary>The pause before the next interstitial, for the interstitials the player has seen today.</summary>
+    public float DelayInterstitial => GetDelayInterstitial(Pool.Get<PlayerSecret>()?.GetNumberInterShow() ?? 0);
+
     /// <summary>
     /// Seconds to keep between two interstitials after <paramref name="numberInterShow"/> have been
     /// shown. With dynamic pacing the gap grows with the count; a threshold of 0 switches its step off,

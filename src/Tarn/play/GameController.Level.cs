@@ -250,7 +250,7 @@ public sealed partial class GameController
     private void ShowInterstitial()
     {
         var player = PlayerData;
-        GameServices.ShowFullAdsWithTime(Game.GetDelayInterstitial(player.GetNumberInterShow()), null, () =>
+        GameServices.ShowFullAdsWithTime(Game.DelayInterstitial, null, () =>
         {
             if (!Game.ishaveDynamicInter) return;
             player.CheckResetNumberInterShow();

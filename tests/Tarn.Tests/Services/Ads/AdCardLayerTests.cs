@@ -143,4 +143,29 @@ public sealed class AdCardLayerTests : IDisposable
         foreach (var line in new[] { "BannerAd_OnAdClicked", "BannerAd_OnAdExpanded", "BannerAd_OnAdCollapsed" })
             Assert.True(m_Log.Has(LogKind.Log, line), line);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(4, false)]
+    public void Todays_interstitial_count_lengthens_the_pause_after_a_restart(int shownToday, bool shownAfter40Seconds)
+    {
+        var w = Launch(3);
+        w.Player.numberInterShow = shownToday;
+        w.Player.currentInterShowDate = WallClock.Today;
+        w.Controller.OnRestartClick();
+        Frames(3);
+        Assert.True(Layer.IsCardOpen, "the first interstitial of a run shows at once");
+        Seconds(Layer.Showing!.CloseAfterSeconds);
+        w.Host.Key("escape");
+        Frames(3);
+        w.WaitForLevel();
+
+        Seconds(40);
+        w.Controller.OnRestartClick();
+        Frames(3);
+        w.WaitForLevel();
+        Frames(3);
+        Assert.Equal(shownAfter40Seconds, Layer.IsCardOpen);
+        Assert.Equal(shownToday + 1, w.Player.numberInterShow); // the first one, counted when it closed
+    }
 }
