@@ -41,12 +41,14 @@ public sealed partial class ServicesController : IGameServices
 
     partial void InitAdsAfterGDPR(bool isAccept, bool isCheckRegion)
     {
-        var module = new MediationAdsModule(mediationSdk ?? AdNetwork.Current, Dispatcher.Enqueue);
+        var sdk = mediationSdk ?? AdNetwork.Current;
+        var module = new MediationAdsModule(sdk, Dispatcher.Enqueue);
         module.Init(ServiceConfig.MediationConfig, true, true, OnAdsInitialised, PushEvent);
         m_Ads = module;
         Log.Info("Ads:" + module);
         m_Ads.SetOnClick(AdsEnum.BANNER_BOTTOM, () => PushEvent("click_banner_ads", 1, null));
         RequestUserIdfa();
+        AdsCheats.Register(module, sdk);
     }
 
     private void OnAdsInitialised(bool result)

@@ -168,4 +168,32 @@ public sealed class AdCardLayerTests : IDisposable
         Assert.Equal(shownAfter40Seconds, Layer.IsCardOpen);
         Assert.Equal(shownToday + 1, w.Player.numberInterShow); // the first one, counted when it closed
     }
+
+    [Fact]
+    public void The_console_shows_what_the_ads_hold_and_a_lower_fill_rate_makes_loads_fail_and_retry()
+    {
+        var w = Launch(3);
+        var console = w.Host.Scene.FindFirst<_TarnModules.CheatCode>()!;
+        void Run(string caption, string? input = null)
+        {
+            var entry = console.GetCheatCodeParam(caption)!;
+            if (input != null) entry.inputParams[0].value = input;
+            console.Run(entry);
+        }
+        Run(_TarnModules.CheatCode.MEDIATION_DEBUGGER);
+        Assert.Contains("INTERSTITIAL: 'tarn-inter' loaded", console.Message);
+        Assert.Contains("network: initialised, reachable", console.Message);
+
+        Run(AdsCheats.FILL_RATE, "1.5");
+        Assert.Contains("refused", console.Message);
+        Run(AdsCheats.FILL_RATE, "0");
+        w.Controller.OnRestartClick();
+        Frames(3);
+        Seconds(Layer.Showing!.CloseAfterSeconds);
+        w.Host.Key("escape");
+        Seconds(5); // the reload after the close, and its three retries
+        Assert.Equal(3, m_Log.Lines.Count(l => l.Message.StartsWith("Reload full ad after failed to load:")));
+        Run(_TarnModules.CheatCode.MEDIATION_DEBUGGER);
+        Assert.Contains("INTERSTITIAL: 'tarn-inter' not loaded", console.Message);
+    }
 }
