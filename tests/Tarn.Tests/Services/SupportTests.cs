@@ -95,7 +95,8 @@ public sealed class SupportTests : IDisposable
         var json = SecurityPrefs.Cipher.Decrypt(record[1..], out _)!;
         Assert.Equal(4321, (long)JObject.Parse(json)["money"]!);
         Assert.DoesNotContain(BuildSettings.Current.ProtectedStore.CipherPhrase, text);
-        Assert.DoesNotContain("4321", text);
+        // Not in the clear (the log part may hold any number: the lines of earlier runs carry timings).
+        Assert.DoesNotContain("\"money\":4321", text);
 
         var link = Assert.Single(Assert.Single(m_Started).ArgumentList);
         Assert.StartsWith($"mailto:{BuildSettings.Current.Services.SupportMail}?subject=Tarn%20IOS%20Support&body=Tarn%20version%3A%20", link);
