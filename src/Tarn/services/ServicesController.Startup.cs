@@ -88,6 +88,8 @@ public sealed partial class ServicesController
     {
         InitAttribution();
         InitAdsAfterGDPR(false, false);
+        // The last step of the ad set-up: the advertising identifier the support mail reports.
+        RequestUserIdfa();
     }
 
     /// <summary>Raises <paramref name="sEvent"/> now, or at start when the services are still starting.</summary>

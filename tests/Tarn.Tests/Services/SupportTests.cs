@@ -77,6 +77,7 @@ public sealed class SupportTests : IDisposable
     [Fact]
     public void The_support_mail_names_the_log_file_which_holds_the_log_and_the_encrypted_record()
     {
+        m_Store.SetString(ServicesController.USER_IDFA, "idfa-7");
         var services = m_Scene.Add<ServicesController>("ServicesController");
         services.config = new ServicesConfig { IsTestNoAnalytic = true };
         m_Scene.Start();
@@ -87,7 +88,7 @@ public sealed class SupportTests : IDisposable
 
         var path = Path.Combine(m_Dir, ServicesController.LOG_FILE_NAME);
         var text = File.ReadAllText(path);
-        Assert.StartsWith("IDFA:\n\nLog:\n[", text);
+        Assert.StartsWith("IDFA:idfa-7\n\nLog:\n[", text);
         var logPart = text[(text.IndexOf("Log:\n") + 5)..text.IndexOf("\n\nPlayerData:\n")];
         Assert.Contains(JArray.Parse(logPart), l => (string?)l["condition"] == "a line support should see");
         var record = text[(text.IndexOf("\n\nPlayerData:\n") + 14)..];
