@@ -38,13 +38,13 @@ public sealed class PopupRating : BasePopup
         if (player.levelShowRate.Contains(n)) return false;
         player.levelShowRate.Add(n);
         Show();
-        Push("popup_rating_show");
+        Push(new Tarn.TrackingEvent.PopupRatingShow());
         return true;
     }
 
     public void OnClickRate()
     {
-        Push("popup_rating_click_love_it");
+        Push(new Tarn.TrackingEvent.PopupRatingClickLoveIt());
         Player.haveAlreadyRate = true;
         StorePage.Open();
         Hide();
@@ -52,11 +52,10 @@ public sealed class PopupRating : BasePopup
 
     public void OnClickNoThank()
     {
-        Push("popup_rating_click_no_thank");
+        Push(new Tarn.TrackingEvent.PopupRatingClickNoThank());
         Player.haveAlreadyRate = true;
         Hide();
     }
 
-    private void Push(string eventName) =>
-        (Context?.Services ?? new GameServicesMock()).PushEvent(eventName, 1, new Dictionary<string, object> { ["level"] = Player.LevelName });
+    private void Push(Tarn.TrackingEvent.AnalyticEvent evt) => (Context?.Services ?? new GameServicesMock()).PushEvent(evt);
 }

@@ -58,28 +58,28 @@ public sealed partial class PopupShopTab
         }
         int index = candidates[Random.Next(candidates.Count)];
         var player = _BaseController.PlayerData;
-        string eventName;
+        Tarn.TrackingEvent.AnalyticEvent bought;
         switch (type)
         {
             case ShopItemType.Theme:
                 var theme = ListThemeByShop[index];
                 player.currentThemeType = theme;
                 (player.unlockedTheme ??= []).Add(theme);
-                eventName = "buy_random_theme";
+                bought = new Tarn.TrackingEvent.BuyRandomTheme();
                 break;
             case ShopItemType.Tube:
                 player.currentTubeType = index;
                 (player.unlockedTube ??= []).Add(index);
-                eventName = "buy_random_tube";
+                bought = new Tarn.TrackingEvent.BuyRandomTube();
                 break;
             default:
                 player.currentBallType = index;
                 (player.unlockedBall ??= []).Add(index);
-                eventName = "buy_random_ball";
+                bought = new Tarn.TrackingEvent.BuyRandomBall();
                 break;
         }
         Log.Info($"Shop: bought {type} {index}");
-        Services.PushEvent(eventName, 1, LevelParam());
+        Services.PushEvent(bought);
         if (Game.isHaveEffectReceiveItemInShop && Pool.Get<GroupEffect>()?.EffectReceiveItem is { } effect)
         {
             effect.StartEffect(type, index);
@@ -101,14 +101,12 @@ public sealed partial class PopupShopTab
     private void OnWatchAdReward()
     {
         EventController.RaiseEvent(EventList.GamePlay.ADD_MONEY, new EventParam(this, Config.watchAdInShopMoneyReward));
-        string? eventName = CurrentType switch
+        Tarn.TrackingEvent.AnalyticEvent? watched = CurrentType switch
         {
-            ShopItemType.Theme => "show_reward_ad_random_theme",
-            ShopItemType.Ball => "show_reward_ad_random_ball",
+            ShopItemType.Theme => new Tarn.TrackingEvent.ShowRewardAdRandomTheme(),
+            ShopItemType.Ball => new Tarn.TrackingEvent.ShowRewardAdRandomBall(),
             _ => null,
         };
-        if (eventName != null) Services.PushEvent(eventName, 1, LevelParam());
+        if (watched != null) Services.PushEvent(watched);
     }
-
-    private static Dictionary<string, object> LevelParam() => new() { ["level"] = _BaseController.PlayerData.LevelName };
 }
