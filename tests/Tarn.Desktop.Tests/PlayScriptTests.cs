@@ -88,6 +88,20 @@ public sealed class PlayScriptTests
     }
 
     [Fact]
+    public void A_board_that_never_comes_ends_the_script_with_a_reason_instead_of_running_for_ever()
+    {
+        var script = PlayScript.Parse("wait 0.05\ntap 1", "s.txt");
+        var target = new Recorder { IsReady = false };
+        // Just under the limit, a board that turns up still gets the whole script.
+        for (int i = 0; i < 59; i++) script.Tick(1f, target);
+        Assert.False(script.Done);
+        for (int i = 0; i < 2; i++) script.Tick(1f, target);
+        Assert.True(script.Done);
+        Assert.Contains("no board came on screen for 60 s", script.Failure);
+        Assert.Empty(target.Done);
+    }
+
+    [Fact]
     public void A_headless_script_plays_its_taps_into_the_game()
     {
         var dir = Directory.CreateTempSubdirectory("tarn-script");

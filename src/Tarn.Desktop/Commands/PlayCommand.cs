@@ -52,14 +52,22 @@ public sealed class PlayCommand : ICommand
                 // As the window does at its end: every object is let go, and with it what registered it.
                 host.Scene.Clear();
                 stdout.WriteLine($"{{\"frames\":{Time.FrameCount},\"drawCommands\":{drawn.Count}}}");
-                return CommandLine.ExitOk;
+                return ScriptFailed(o.Desktop.Script, stderr) ? CommandLine.ExitFailure : CommandLine.ExitOk;
             }
-            return DesktopHost.Run(o.Desktop, Build).ExitCode;
+            var exit = DesktopHost.Run(o.Desktop, Build).ExitCode;
+            return ScriptFailed(o.Desktop.Script, stderr) ? CommandLine.ExitFailure : exit;
         }
         finally
         {
             GameBoot.Shutdown();
         }
+    }
+
+    private static bool ScriptFailed(PlayScript? script, TextWriter stderr)
+    {
+        if (script?.Failure is not { } failure) return false;
+        stderr.WriteLine($"tarn: script: {failure}");
+        return true;
     }
 
     /// <summary>Plays a script without a window, a frame at a time, until it ends or the frame limit is reached.</summary>

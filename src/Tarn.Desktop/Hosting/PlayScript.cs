@@ -53,13 +53,20 @@ public sealed class PlayScript
     private int m_Next;
     // Double: a float wait of hours would no longer shrink by one frame's delta.
     private double m_WaitLeft;
+    private double m_BoardMissingFor;
+
+    /// <summary>How long a script waits for a board before it gives up: a popup that waits for an answer would hold it for ever.</summary>
+    public const double MAX_BOARD_WAIT_SECONDS = 60;
+
+    /// <summary>Why the script stopped before its end; null while it runs or when it ran to its end.</summary>
+    public string? Failure { get; private set; }
     private Step? m_Drag;
     private float m_DragTime;
 
     private PlayScript(List<Step> steps) => m_Steps = steps;
 
     public IReadOnlyList<Step> Steps => m_Steps;
-    public bool Done => m_Next >= m_Steps.Count && m_WaitLeft <= 0 && m_Drag == null;
+    public bool Done => Failure != null || (m_Next >= m_Steps.Count && m_WaitLeft <= 0 && m_Drag == null);
 
     public static PlayScript Load(string path)
     {
@@ -137,7 +144,15 @@ public sealed class PlayScript
     public void Tick(float delta, IScriptTarget target)
     {
         // A player cannot act on a board that is not there yet, and a slow start must not eat the waits.
-        if (!target.IsReady) return;
+        if (!target.IsReady)
+        {
+            m_BoardMissingFor += delta;
+            if (m_BoardMissingFor > MAX_BOARD_WAIT_SECONDS && Failure == null)
+                Failure = $"no board came on screen for {MAX_BOARD_WAIT_SECONDS:0} s (a screen waiting for an answer, such as the privacy " +
+                          "terms? --accept-consent answers them); the script stops at its step " + (m_Next + 1);
+            return;
+        }
+        m_BoardMissingFor = 0;
         if (m_Drag is { } drag)
         {
             // The held pointer follows the line every frame, so the game sees a drag, not a jump.

@@ -24,7 +24,7 @@ public sealed record LevelChoice(LevelData board, int liquidPerTube, bool isTuto
 /// <summary>Picks the board of a level: a tutorial board, the simple generator or the solver-based maker.</summary>
 public static class LevelBoardChooser
 {
-    private const int DEFAULT_LIQUID_PER_TUBE = 4;
+    public const int DEFAULT_LIQUID_PER_TUBE = 4;
 
     /// <summary>Colours of the older generator path, by 0-based level.</summary>
     public static int GetNumLiquid(int level) => level < 5 ? 3 : level < 50 ? 5 : 7;

@@ -43,7 +43,7 @@ public sealed partial class GameController
         int level = m_PendingLevel;
         if (!task.IsCompletedSuccessfully)
         {
-            RefuseLevel(level, task.Exception?.InnerException?.Message ?? "its board could not be made");
+            StartPlainBoard(level, task.Exception?.InnerException?.Message ?? "its board could not be made");
             return;
         }
         var choice = task.Result;
@@ -53,17 +53,43 @@ public sealed partial class GameController
         if (hint != null && CheckBoard(board) is { } hintFault)
         {
             // A damaged or outdated saved board must not cost the player the level: it starts afresh.
-            Log.Warning($"Level {level + 1}: the saved hint board cannot be shown ({hintFault}); the level starts afresh");
+            ShowBoardNotice($"Level {level + 1}: the saved hint board cannot be shown ({hintFault}); the level starts afresh.");
             PlayerData.lastLevelHintData = null;
             hint = null;
             board = LevelBoardChooser.Copy(choice.board);
         }
         if (CheckBoard(board) is { } fault)
         {
-            RefuseLevel(level, fault);
+            StartPlainBoard(level, fault);
             return;
         }
         StartLevel(level, choice, board, hint);
+        PrepareNextLevel(level);
+    }
+
+    /// <summary>What the player is told about a board that could not be shown, and until when (real seconds); none when all is well.</summary>
+    public string? BoardNotice { get; private set; }
+    public float BoardNoticeUntil { get; private set; }
+
+    /// <summary>How long the player reads about a board that gave way to another.</summary>
+    public const float BOARD_NOTICE_SECONDS = 8f;
+
+    private void ShowBoardNotice(string message)
+    {
+        Log.Error(message);
+        BoardNotice = message;
+        BoardNoticeUntil = Time.RealtimeSinceStartup + BOARD_NOTICE_SECONDS;
+    }
+
+    /// <summary>
+    /// A level whose board cannot be made or shown is played on the simple generator's board of the
+    /// same level, which always fits the screen, and the player is told why; the screen never stays empty.
+    /// </summary>
+    private void StartPlainBoard(int level, string fault)
+    {
+        var plain = LevelGenerator.SimpleGenerateValidLevel(level, LevelBoardChooser.GetNumLiquid(level), LevelBoardChooser.DEFAULT_LIQUID_PER_TUBE);
+        ShowBoardNotice($"Level {level + 1} could not be shown ({fault}); a plain board of the level stands in.");
+        StartLevel(level, new LevelChoice(plain, LevelBoardChooser.DEFAULT_LIQUID_PER_TUBE, false, false, false), plain, null);
         PrepareNextLevel(level);
     }
 
@@ -80,14 +106,6 @@ public sealed partial class GameController
                 if (id < 0 || id >= colors)
                     return $"colour id {id} is not in the colour table of {colors} colours";
         return null;
-    }
-
-    // The board on screen stays playable, and the record goes back to the level it shows.
-    private void RefuseLevel(int level, string fault)
-    {
-        Log.Error($"Level {level + 1} refused: {fault}");
-        if (m_ShownLevel >= 0) PlayerData.level = m_ShownLevel;
-        Play.CancelPending();
     }
 
     private void PrepareNextLevel(int level)

@@ -107,12 +107,6 @@ public sealed class LevelPlay : IPourMoments
     /// <summary>A new level was asked for: until its board is set up nothing reaches the board.</summary>
     public void BeginPending() => Status = LevelStatus.Pending;
 
-    /// <summary>The asked level could not be set up: the board on screen, if there is one, stays in play.</summary>
-    public void CancelPending()
-    {
-        if (Status == LevelStatus.Pending && m_Tubes.Count > 0) Status = LevelStatus.Playing;
-    }
-
     /// <summary>A clean board of <paramref name="capacity"/>: no tubes, an empty hand, no pours, no history.</summary>
     public void Reset(int capacity, int undos)
     {

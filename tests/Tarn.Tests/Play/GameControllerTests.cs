@@ -272,12 +272,14 @@ public sealed class GameControllerTests
         w.Controller.OnClickNextGameOver();
         w.WaitForLevel();
 
-        Assert.True(log.Has(LogKind.Warning, "Level 9: the saved hint board cannot be shown"));
+        Assert.True(log.Has(LogKind.Error, "Level 9: the saved hint board cannot be shown"));
         var fresh = LevelBoardChooser.Choose(GameWorld.Config.GetLevelChoiceOptions(w.Game, 8), (_, _, _, _) => throw new InvalidOperationException()).board;
         Assert.Equal(fresh.tubes.Select(t => string.Join(",", t.liquids)), w.Controller.LevelData.tubes.Select(t => string.Join(",", t.liquids)));
         Assert.Equal(8, w.Player.level);
         Assert.Null(w.Player.lastLevelHintData);
         Assert.Equal(LevelStatus.Playing, w.Play.Status);
+        w.Host.Step();
+        Assert.Contains("the saved hint board cannot be shown", w.Host.Scene.FindFirst<NoticeBand>()!.text!.Value);
     }
 
     [Fact]

@@ -10,10 +10,10 @@ public static partial class GameScene
     /// Builds the notice over everything else at the foot of the screen, over the line of keys and
     /// clear of the board and the buttons, letting taps through.
     /// </summary>
-    private static SaveNotice BuildSaveNotice(SceneObject root)
+    private static NoticeBand BuildNoticeBand(SceneObject root)
     {
-        var holder = Stretched(root, "SaveNotice");
-        var notice = holder.AddComponent<SaveNotice>();
+        var holder = Stretched(root, "NoticeBand");
+        var notice = holder.AddComponent<NoticeBand>();
         var band = Child(holder, "Band");
         band.Transform.AnchorMin = new Vector2(0, 0);
         band.Transform.AnchorMax = new Vector2(1, 0);

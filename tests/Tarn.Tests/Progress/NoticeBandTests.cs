@@ -5,7 +5,7 @@ using Tarn.Tests.Play;
 namespace Tarn.Tests.Progress;
 
 /// <summary>The game over a real write-behind store whose file another process holds a read lock on, so every write is refused.</summary>
-public sealed class SaveNoticeTests : IDisposable
+public sealed class NoticeBandTests : IDisposable
 {
     private readonly string m_Dir = Directory.CreateTempSubdirectory("tarn-notice-").FullName;
     private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(20);
@@ -26,7 +26,7 @@ public sealed class SaveNoticeTests : IDisposable
         }
 
         using var w = new GameWorld(level: 5, before: _ => KeyValueStore.Current = store);
-        var notice = w.Host.Scene.FindFirst<SaveNotice>()!;
+        var notice = w.Host.Scene.FindFirst<NoticeBand>()!;
         Assert.False(store.Flush(s_Patience, untilFailure: true));
         w.Host.Step();
         Assert.True(notice.IsShown);

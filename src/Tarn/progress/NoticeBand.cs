@@ -1,0 +1,45 @@
+using Tarn.Engine;
+
+namespace Tarn;
+
+/// <summary>
+/// A band at the foot of the screen that tells the player, while it lasts, that progress cannot be
+/// kept on disk and why, or, for a few seconds, that a level's board could not be shown and what
+/// stands in for it. It watches the settings store and the game controller every frame, takes no
+/// taps, and goes away by itself (the store keeps retrying on its own).
+/// </summary>
+public sealed class NoticeBand : Component
+{
+    /// <summary>The band shown while there is a problem; set by the scene builder.</summary>
+    public SceneObject? panel;
+    public Text? text;
+
+    private StoreProblem? m_Problem;
+
+    public bool IsShown => panel?.ActiveSelf == true;
+
+    protected override void Update()
+    {
+        var problem = KeyValueStore.Current.Problem;
+        if (problem != m_Problem)
+        {
+            if (problem != null) Log.Error($"Progress notice: {problem.Kind}: {problem.Reason}");
+            else if (m_Problem != null) Log.Info("Progress is saved again");
+            m_Problem = problem;
+        }
+        // What keeps progress from the disk matters longer than a board that gave way: it comes first.
+        var board = Controllers.Get<GameController>() is { BoardNotice: { } b } gc && Time.RealtimeSinceStartup < gc.BoardNoticeUntil ? b : null;
+        var line = Describe(problem) ?? board;
+        if (text != null && line != null) text.Value = line;
+        if (IsShown != (line != null)) panel?.SetActive(line != null);
+    }
+
+    /// <summary>What the player reads about <paramref name="problem"/>; none when there is none.</summary>
+    public static string? Describe(StoreProblem? problem) => problem?.Kind switch
+    {
+        StoreProblemKind.CannotWrite => $"Progress cannot be saved: {problem.Fault}. It is kept, and saving is retried.",
+        StoreProblemKind.CannotRead => $"Saved progress cannot be read: {problem.Fault}. Nothing will be written over it.",
+        StoreProblemKind.ReadLate => "Saved progress can be read again: restart the game to continue from it. This run does not overwrite it.",
+        _ => null,
+    };
+}
