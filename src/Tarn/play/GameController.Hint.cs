@@ -299,6 +299,7 @@ public sealed partial class GameController
             free.OnClick.RemoveAllListeners();
             free.OnClick.AddListener(OnHintClick);
         }
+        GamePlayUI?.PlaceShopBesideHintBar(Game.IsHaveHintSkill);
         var bar = HintBar;
         if (bar == null) return;
         bar.ShowButtonGroup();

@@ -33,6 +33,8 @@ public sealed class GamePlayUIGroup : BaseBehaviour, IGroup
     /// <summary>x of the undo and extra-tube buttons beside the caption, when the board leaves no room below it.</summary>
     public const float TOP_BAR_SIDE_X = 262f;
     public const float BOTTOM_BAR_SIDE_X = 130f;
+    /// <summary>Where the shop stands while the hint-skill bar fills the middle of the bottom.</summary>
+    public const float SHOP_BESIDE_HINT_BAR_X = 430f;
 
     public void LocateGroup() => Pool.Set(this);
 
@@ -49,6 +51,23 @@ public sealed class GamePlayUIGroup : BaseBehaviour, IGroup
         Move(undoBtn, bar, -x);
         Move(adsOneTubeBtn, bar, x);
         if (levelTxt != null) levelTxt.Transform.SizeDelta = levelTxt.Transform.SizeDelta with { X = up ? 2 * x - 170f : 560f };
+    }
+
+    /// <summary>
+    /// With the hint-skill bar the bottom row's own buttons are hidden but the shop: centred, it would
+    /// sit under the skills, so it leaves the row for the right end.
+    /// </summary>
+    public void PlaceShopBesideHintBar(bool isHintBarShown)
+    {
+        if (shopBtn == null || bottomBar?.Object.GetComponent<CentredRow>() is not { } row) return;
+        var shop = shopBtn.Object;
+        int at = row.Items.IndexOf(shop);
+        if (isHintBarShown)
+        {
+            if (at >= 0) row.Items.RemoveAt(at);
+            shopBtn.Transform.AnchoredPosition = shopBtn.Transform.AnchoredPosition with { X = SHOP_BESIDE_HINT_BAR_X };
+        }
+        else if (at < 0) row.Items.Add(shop);
     }
 
     private static void Move(Button? button, RectTransform bar, float x)
