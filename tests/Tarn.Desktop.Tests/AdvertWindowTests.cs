@@ -99,19 +99,9 @@ public sealed class AdvertWindowTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    private static void WithImage(string path, Action<Image> check)
-    {
-        var image = Raylib.LoadImage(path);
-        try { check(image); }
-        finally { Raylib.UnloadImage(image); }
-    }
+    private static void WithImage(string path, Action<Image> check) => GameWindowTests.WithImage(path, check);
 
-    private static EColor At(Image image, CanvasViewport view, Vector2 canvas)
-    {
-        var p = view.ToScreen(canvas);
-        var c = Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
-        return new EColor(c.R / 255f, c.G / 255f, c.B / 255f);
-    }
+    private static EColor At(Image image, CanvasViewport view, Vector2 canvas) => GameWindowTests.At(image, view, canvas);
 
     private static bool IsLight(EColor c) => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f;
     private static bool IsDark(EColor c) => c.R + c.G + c.B < 0.5f;
