@@ -51,6 +51,8 @@ public sealed class HostTests
     [InlineData("--frames")]
     [InlineData("--set", "noequals")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--stats", "s.txt")]
+    [InlineData("--stats")]
     [InlineData("--after-frames", "3")]
     [InlineData("--size", "10x10")]
     [InlineData("play", "--level", "-1")]

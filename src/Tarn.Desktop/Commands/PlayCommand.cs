@@ -8,7 +8,7 @@ namespace Tarn.Desktop.Commands;
 public sealed class PlayCommand : ICommand
 {
     public string Name => "play";
-    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]... [--script FILE] [--accept-consent] [--verbose]";
+    public string Usage => "play [--headless --frames N] [--screenshot FILE --after-frames N] [--size WxH] [--fullscreen] [--data-dir DIR] [--level N] [--set FIELD=VALUE]... [--script FILE] [--stats FILE] [--accept-consent] [--verbose]";
     public string Summary => "play the game (the default command); headless runs N frames without a window; a script plays taps, keys, waits and screenshots";
 
     /// <summary>The parsed command line of a play run.</summary>
@@ -86,7 +86,7 @@ public sealed class PlayCommand : ICommand
         bool headless = false, fullscreen = false, verbose = false, acceptConsent = false;
         int? frames = null, afterFrames = null, level = null;
         int width = 540, height = 960;
-        string? screenshot = null, dataDir = null;
+        string? screenshot = null, dataDir = null, stats = null;
         PlayScript? script = null;
         var settings = new List<KeyValuePair<string, string>>();
         for (int i = 0; i < args.Length; i++)
@@ -105,6 +105,7 @@ public sealed class PlayCommand : ICommand
                 case "--screenshot": screenshot = Value(); break;
                 case "--data-dir": dataDir = CommandArgs.Folder("--data-dir", Value()); break;
                 case "--script": script = PlayScript.Load(Value()); break;
+                case "--stats": stats = Value(); break;
                 case "--size": (width, height) = Size(Value()); break;
                 case "--set":
                 {
@@ -127,11 +128,13 @@ public sealed class PlayCommand : ICommand
             throw new UsageException($"--set {e.Message}");
         }
         if (headless && screenshot != null) throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
+        if (headless && stats != null) throw new UsageException("--stats times window frames; it cannot be combined with --headless");
         if (afterFrames != null && screenshot == null) throw new UsageException("--after-frames goes with --screenshot");
         var desktop = new DesktopOptions
         {
             Width = width, Height = height, Fullscreen = fullscreen, Frames = frames,
             ScreenshotPath = screenshot, ScreenshotAfterFrames = afterFrames ?? 1, Script = script,
+            StatsPath = stats,
         };
         return new Options(headless, desktop, new GameLaunchOptions(level, settings), dataDir, verbose, acceptConsent);
     }

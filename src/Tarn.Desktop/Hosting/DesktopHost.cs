@@ -23,7 +23,7 @@ public static class DesktopHost
     {
         var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "Tarn");
         if (!Raylib.IsWindowReady())
         {
@@ -55,6 +55,7 @@ public static class DesktopHost
 
         int exitCode = 0;
         using var quit = new QuitSignals();
+        using var stats = options.StatsPath is { } statsPath ? FrameStatsFile.Open(statsPath) : null;
         try
         {
             buildScene(scene);
@@ -63,10 +64,12 @@ public static class DesktopHost
             var clock = Stopwatch.StartNew();
             var script = options.Script;
             var scriptTarget = new GameScriptTarget(frame.RequestScreenshot);
-            var frameRate = new FrameRateFollower(Raylib.SetTargetFPS);
+            var pacer = new FramePacer();
+            var frameRate = new FrameRateFollower(pacer.SetRate);
             frameRate.Tick();
             while (!quit.Requested)
             {
+                long frameStart = Stopwatch.GetTimestamp();
                 if (Raylib.WindowShouldClose()) break;
                 var viewport = CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 backend.Viewport = viewport;
@@ -98,9 +101,14 @@ public static class DesktopHost
                 script?.Tick(delta, scriptTarget);
                 frame.BeginWork();
                 loop.Step(delta);
+                long swapStart = Stopwatch.GetTimestamp();
                 frame.Present();
+                var swap = Stopwatch.GetElapsedTime(swapStart);
                 frameRate.Tick();
                 (audio as RaylibAudioOutput)?.Update(delta);
+                pacer.Wait();
+                stats?.Write(frame.Frames, FrameStats.UpdateMs(0), FrameStats.DrawMs(0), swap.TotalMilliseconds,
+                    Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
 
                 if (frame.ScreenshotFailed) exitCode = 1;
                 if (AppEvents.QuitRequested) break;

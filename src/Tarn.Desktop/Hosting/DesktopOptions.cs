@@ -14,6 +14,9 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public int ScreenshotAfterFrames { get; init; } = 1;
 
+    /// <summary>Write one line of frame times per frame here (see <see cref="FrameStatsFile"/>).</summary>
+    public string? StatsPath { get; init; }
+
     /// <summary>Steps played into the game, frame by frame; the run ends with the script.</summary>
     public PlayScript? Script { get; init; }
 

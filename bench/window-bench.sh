@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# Window benchmark: plays a fixed board (bench/window-bench.play on level 20) for a fixed number of
+# frames under Xvfb with software OpenGL, at 540x960 and 1080x1920, and prints the distribution of the
+# frame times `tarn --stats` wrote, the frame rate, the process's CPU time per frame and its peak memory.
+# usage: bench/window-bench.sh [FRAMES]   (default 600; the stats files stay in $OUT, default /tmp/tarn-window-bench)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+FRAMES=${1:-600}
+OUT=${OUT:-/tmp/tarn-window-bench}
+SIZES=${SIZES:-"540x960 1080x1920"}
+mkdir -p "$OUT"
+dotnet build src/Tarn.Desktop -c Release -nologo -v quiet >/dev/null
+TARN=src/Tarn.Desktop/bin/Release/net10.0/tarn
+export LIBGL_ALWAYS_SOFTWARE=1
+for size in $SIZES; do
+  data="$OUT/data-$size"
+  rm -rf "$data"
+  stats="$OUT/stats-$size.txt"
+  /usr/bin/time -f "%M" -o "$OUT/rss-$size.txt" \
+    xvfb-run -a -s "-screen 0 2048x2048x24" "$TARN" --accept-consent --data-dir "$data" --size "$size" \
+      --level 20 --script bench/window-bench.play --frames "$FRAMES" --stats "$stats" >/dev/null 2>"$OUT/stderr-$size.txt"
+  echo "== $size, $FRAMES frames"
+  frames() { grep -v '^#' "$stats"; }
+  frames | awk -v rss="$(cat "$OUT/rss-$size.txt")" -v cpu="$(grep '^# process' "$stats" | awk '{print $9}')" '
+    { n++; sum += $5; if ($5 > 16.7) over16++; if ($5 > 33.3) over33++ }
+    END { printf "fps %.1f   frames over 16.7 ms: %d, over 33.3 ms: %d   CPU per frame (process) %s ms   peak RSS %d MB\n",
+            n * 1000 / sum, over16, over33, cpu, rss / 1024 }'
+  printf "%-8s %8s %8s %8s %8s %8s\n" ms median p90 p99 max mean
+  for col in total:5 update:2 draw:3 swap:4 work:0; do
+    name=${col%%:*}; k=${col##*:}
+    frames | awk -v k="$k" '{ print (k == 0) ? $2 + $3 + $4 : $k }' | sort -g | awk -v name="$name" '
+      { x[NR] = $1; sum += $1 }
+      function pct(p) { return x[int(p * (NR - 1)) + 1] }
+      END { printf "%-8s %8.2f %8.2f %8.2f %8.2f %8.2f\n", name, pct(0.5), pct(0.9), pct(0.99), x[NR], sum / NR }'
+  done
+done
