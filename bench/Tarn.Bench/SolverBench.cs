@@ -9,7 +9,7 @@ namespace Tarn.Bench;
 /// state in a dictionary), on the same boards in the same run. Setup checks that both give
 /// identical results and step counts and prints the total steps, from which steps per second follow.
 /// </summary>
-[ShortRunJob]
+[SimpleJob(warmupCount: 3, iterationCount: 15)]
 [MemoryDiagnoser]
 public class SolverBench
 {

@@ -1,6 +1,5 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Tarn.Engine;
 using Tarn.Solve;
 
 namespace Tarn.Desktop;
@@ -9,32 +8,32 @@ namespace Tarn.Desktop;
 public sealed class FindUnsolvableCommand : ICommand
 {
     public string Name => "find-unsolvable";
-    public string Usage => "find-unsolvable --from A --to B --colors N [--layers L] [--time-limit SECONDS]";
-    public string Summary => "search shown levels A to B for boards the solver cannot solve";
+    public string Usage => "find-unsolvable --from A --to B --colors N [--layers L] [--time-limit SECONDS] [--threads N] [--plain]";
+    public string Summary => "search shown levels A to B for boards the solver cannot solve (on every core unless --threads; --plain: the plain reference search)";
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var a = new CommandArgs(args, ["--from", "--to", "--colors", "--layers", "--time-limit"], []);
+        var a = new CommandArgs(args, ["--from", "--to", "--colors", "--layers", "--time-limit", "--threads"], ["--plain"]);
         int from = a.Int("--from", 1, int.MaxValue);
         int to = a.Int("--to", from, int.MaxValue);
         int colors = a.Int("--colors", 1, BoardCommand.MAX_COLORS);
         int layers = a.Int("--layers", 1, BoardCommand.MAX_LAYERS, 4);
+        int threads = a.Int("--threads", 1, 1024, Environment.ProcessorCount);
+        var limits = new SolveLimits((float)a.Seconds("--time-limit", new SolveLimits().MaxTimeSeconds));
 
-        var solver = new Scene().Create("solver").AddComponent<AutoSolve>();
-        solver.solveMaxTimeSeconds = (float)a.Seconds("--time-limit", solver.solveMaxTimeSeconds);
+        var finder = new UnsolvableFinder(colors, layers, limits, threads, a.Has("--plain"));
         bool showBar = ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected;
+        long total = (long)to - from + 1;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        solver.FindLevelsCannotSolve(null, from - 1, to - 1, colors, layers);
-        while (solver.IsFindingLevels)
+        var found = finder.Run(from - 1, to - 1, showBar ? () => DrawBar(stderr, finder.Checked, total, finder.FoundCount) : null);
+        if (showBar)
         {
-            solver.WaitForSearch();
-            solver.PollFinished();
-            if (showBar) DrawBar(stderr, solver.CurrentLevel + 1 - from, to - from + 1, solver.CountCannotSolve);
+            DrawBar(stderr, total, total, found.Count);
+            stderr.WriteLine();
         }
-        if (showBar) stderr.WriteLine();
         var result = new JObject
         {
-            ["unsolvable"] = new JArray(solver.ListCannotSolve),
+            ["unsolvable"] = new JArray(found),
             ["checked"] = (long)to - from + 1,
             ["elapsedMs"] = clock.ElapsedMilliseconds,
         };

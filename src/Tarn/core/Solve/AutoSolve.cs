@@ -12,23 +12,22 @@ namespace Tarn.Solve;
 /// </summary>
 public sealed class AutoSolve : Component
 {
-    // The recursion can go as deep as the longest path, far beyond a default thread stack.
-    private const int WORKER_STACK_BYTES = 256 * 1024 * 1024;
-
     public float solveMaxTimeSeconds = 120;
     public int solveMaxTryCount = 10_000_000;
     public bool isStopOnFirstResult;
     public bool isAutoRunResult;
     public float timeWaitClick1 = 0.5f, timeWaitClick2 = 0.5f;
 
-    /// <summary>Builds the visited-state table of each search; the packed table unless a test holds the search with another.</summary>
-    public Func<IVisitedStates> VisitedStatesFactory { get; set; } = () => new PackedVisitedStates();
+    /// <summary>Builds the visited-state table of each search when set (a test holding the search with its own); unset, every search reuses one packed table.</summary>
+    public Func<IVisitedStates>? VisitedStatesFactory { get; set; }
 
     /// <summary>Plays solutions on the live board; set by the game controller.</summary>
     public ISolutionPlayer? SolutionPlayer { get; set; }
 
     private SolveSearch? m_Search;
-    private Thread? m_Thread;
+    // Searches run one at a time on this worker, so they can share one visited table.
+    private readonly SolveWorker m_Worker = new("AutoSolve");
+    private readonly PackedVisitedStates m_Visited = new();
     private bool m_FinishHandled = true;
     private bool m_IsFindLevelsCannotSolve;
     private ISolveProgressDisplay? m_CheatCodeParam;
@@ -175,15 +174,15 @@ public sealed class AutoSolve : Component
     private void StartSolve(Tube[] tubes)
     {
         m_Search?.Stop();
-        var search = new SolveSearch(tubes, new SolveLimits(solveMaxTimeSeconds, solveMaxTryCount, isStopOnFirstResult), VisitedStatesFactory());
+        var search = new SolveSearch(tubes, new SolveLimits(solveMaxTimeSeconds, solveMaxTryCount, isStopOnFirstResult),
+            VisitedStatesFactory?.Invoke() ?? m_Visited);
         m_Search = search;
         m_FinishHandled = false;
-        m_Thread = new Thread(search.Run, WORKER_STACK_BYTES) { IsBackground = true, Name = "AutoSolve" };
-        m_Thread.Start();
+        m_Worker.Post(search.Run);
     }
 
     /// <summary>Waits for the running search to end (command-line tools and tests; the game polls instead).</summary>
-    public void WaitForSearch() => m_Thread?.Join();
+    public void WaitForSearch() => m_Search?.WaitFinished();
 
     protected override void Update() => PollFinished();
 
@@ -275,5 +274,9 @@ public sealed class AutoSolve : Component
         return m_LevelMaker.MakeLevelData(tubeSize, colorNumber, tubeNumber, randomSeed);
     }
 
-    protected override void OnDestroy() => StopSolveLevel();
+    protected override void OnDestroy()
+    {
+        StopSolveLevel();
+        m_Worker.Dispose();
+    }
 }

@@ -8,14 +8,22 @@ namespace Tarn.Solve;
 /// exactly when their state strings are equal. The keys sit inline in one open-addressing table
 /// with linear probing, so a lookup touches one stretch of memory and nothing is allocated per
 /// state. An all-zero key (the board with no balls) marks a free slot, so that board is kept aside.
+/// A table used for search after search keeps the memory it grew (up to <see cref="KEEP_BYTES"/>):
+/// the next search starts small at the front of it and grows into it again without allocating.
 /// </summary>
 public sealed class PackedVisitedStates : IVisitedStates
 {
     private const int INITIAL_SLOTS = 1024;
     private const int FAST_GROWTH_SLOTS = 1 << 20;
 
+    /// <summary>Memory kept from one search to the next; a table grown larger is let go at the next reset.</summary>
+    public const long KEEP_BYTES = 64L << 20;
+
     private int m_Words;
+    // The table is the first (m_Mask + 1) * m_Words words; the rest is room kept from earlier searches.
     private ulong[] m_Slots = [];
+    // Where the keys wait while the table is rebuilt larger inside m_Slots.
+    private ulong[] m_Scratch = [];
     private int m_Mask;
     private int m_Count;
     private bool m_HasEmptyBoard;
@@ -27,14 +35,17 @@ public sealed class PackedVisitedStates : IVisitedStates
         m_Words = board.Key.Length;
         m_Count = 0;
         m_HasEmptyBoard = false;
-        if (m_Slots.Length == INITIAL_SLOTS * m_Words) Array.Clear(m_Slots);
-        else m_Slots = new ulong[INITIAL_SLOTS * m_Words];
+        int used = INITIAL_SLOTS * m_Words;
+        if (m_Slots.Length >= used && m_Slots.Length * (long)sizeof(ulong) <= KEEP_BYTES) Array.Clear(m_Slots, 0, used);
+        else m_Slots = new ulong[used];
+        if (m_Scratch.Length * (long)sizeof(ulong) > KEEP_BYTES / 2) m_Scratch = [];
         m_Mask = INITIAL_SLOTS - 1;
     }
 
     public bool Add(SolveBoard board) => Add(board.Key);
 
     /// <summary>Records one packed key of the shape given at <see cref="Reset"/>; false when already recorded.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Add(ReadOnlySpan<ulong> key)
     {
         if (key.Length != m_Words) throw new InvalidOperationException("board shape changed without Reset");
@@ -83,15 +94,29 @@ public sealed class PackedVisitedStates : IVisitedStates
     private void Grow()
     {
         int words = m_Words;
-        var old = m_Slots;
-        // Each growth rehashes every key into fresh memory, so a small table grows four-fold to
-        // grow less often; a large one doubles, so it never holds much more room than it needs.
+        int oldUsed = (m_Mask + 1) * words;
+        // Each growth rehashes every key, so a small table grows four-fold to grow less often; a
+        // large one doubles, so it never holds much more room than it needs.
         int slots = (m_Mask + 1) * (m_Mask + 1 < FAST_GROWTH_SLOTS ? 4 : 2);
-        m_Slots = new ulong[slots * words];
-        m_Mask = slots - 1;
-        for (int i = 0; i < old.Length; i += words)
+        int used = slots * words;
+        ulong[] from;
+        if (m_Slots.Length >= used)
         {
-            var key = old.AsSpan(i, words);
+            // Room kept from an earlier search: set the keys aside and rebuild in place.
+            if (m_Scratch.Length < oldUsed) m_Scratch = new ulong[oldUsed];
+            Array.Copy(m_Slots, m_Scratch, oldUsed);
+            Array.Clear(m_Slots, 0, used);
+            from = m_Scratch;
+        }
+        else
+        {
+            from = m_Slots;
+            m_Slots = new ulong[used];
+        }
+        m_Mask = slots - 1;
+        for (int i = 0; i < oldUsed; i += words)
+        {
+            var key = from.AsSpan(i, words);
             if (IsZero(key)) continue;
             int slot = (int)Hash(key) & m_Mask;
             while (!IsZero(m_Slots.AsSpan(slot * words, words))) slot = (slot + 1) & m_Mask;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tarn.Solve;
 
@@ -135,6 +136,7 @@ public sealed class SolveBoard
     /// be one colour (<paramref name="count"/> at most <see cref="Run"/>). Pouring back what was
     /// poured never needs to recount a run.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Move(int from, int to, int count)
     {
         int before = (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1);

@@ -34,6 +34,8 @@ public sealed class SolveSearch
     private int m_TryCount;
     private volatile bool m_StopRequested;
     private volatile bool m_Finished;
+    private readonly object m_FinishLock = new();
+    private int m_FinalVisitedCount;
     private volatile int m_ResultCount;
     private volatile List<Move> m_BestSolve = new();
 
@@ -55,7 +57,8 @@ public sealed class SolveSearch
     public IReadOnlyList<Move> BestSolve => m_BestSolve;
     public int BestSolveSteps { get; private set; } = int.MaxValue;
     public int TryCount => m_TryCount;
-    public int VisitedCount => m_DictInfo.Count;
+    /// <summary>States recorded; once finished, the count at the end (the table may serve a later search by then).</summary>
+    public int VisitedCount => m_Finished ? m_FinalVisitedCount : m_DictInfo.Count;
     public double ElapsedSeconds => m_Clock.Elapsed.TotalSeconds;
     public bool IsStopped => m_StopRequested;
     /// <summary>The search has returned on its own thread.</summary>
@@ -86,8 +89,20 @@ public sealed class SolveSearch
         }
         finally
         {
-            m_Finished = true;
+            m_FinalVisitedCount = m_DictInfo.Count;
+            lock (m_FinishLock)
+            {
+                m_Finished = true;
+                Monitor.PulseAll(m_FinishLock);
+            }
         }
+    }
+
+    /// <summary>Blocks until <see cref="Run"/> has returned on the searching thread.</summary>
+    public void WaitFinished()
+    {
+        lock (m_FinishLock)
+            while (!m_Finished) Monitor.Wait(m_FinishLock);
     }
 
     // Reading the clock costs about as much as a search step, so it is read every 64 steps:
@@ -99,6 +114,9 @@ public sealed class SolveSearch
         || m_OverBudget
         || ((m_TryCount & 63) == 0 && Stopwatch.GetTimestamp() > m_DeadlineTicks);
 
+    // The hot loop is compiled fully optimised at once: a command-line search is over before tiered
+    // compilation would have promoted it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TrySolve()
     {
         var board = m_Board;
@@ -159,7 +177,7 @@ public sealed class SolveSearch
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     private void MoveBall(int from, int to, int count)
     {
         m_Board.Move(from, to, count);
@@ -176,6 +194,7 @@ public sealed class SolveSearch
     }
 
     /// <summary>Pours a pure source into the tubes showing its colour, one recorded move per tube, until it is empty.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveMakeEmptyTube(int from)
     {
         var board = m_Board;
@@ -191,6 +210,7 @@ public sealed class SolveSearch
         m_Depth--;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CheckTrySolveRecursive()
     {
         if (m_StopRequested) return;
