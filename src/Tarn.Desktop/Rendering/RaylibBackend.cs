@@ -10,7 +10,10 @@ namespace Tarn.Desktop.Rendering;
 /// <summary>
 /// Draws the canvas walk into the raylib window. Everything blends premultiplied. Masks are exact:
 /// the mask sprite is drawn into the stencil buffer through an alpha-discard shader (so the clip
-/// follows the sprite's shape and any rotation), each nested mask one stencil level deeper.
+/// follows the sprite's shape and any rotation), each nested mask one stencil level deeper. While a
+/// mask is pushed the scissor box is its screen bounds too: the software rasteriser then skips the
+/// pixels outside them instead of testing each against the stencil (a tube's liquid layers are much
+/// larger than the tube), and the outermost mask is taken down by clearing its box.
 /// </summary>
 internal sealed class RaylibBackend : IRenderBackend, IDisposable
 {
@@ -32,7 +35,18 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private readonly FontCache m_Fonts;
     private readonly Stack<MaskShape> m_Masks = new();
 
-    private sealed record MaskShape(uint Texture, Vector2[] Vertices, Vector2[] Uvs, int[] Indices);
+    private sealed record MaskShape(uint Texture, Vector2[] Vertices, Vector2[] Uvs, int[] Indices, ScissorBox Box);
+
+    /// <summary>A scissor rectangle in framebuffer pixels, y up from the bottom as GL takes it.</summary>
+    private readonly record struct ScissorBox(int X, int Y, int Width, int Height)
+    {
+        public ScissorBox Intersect(ScissorBox o)
+        {
+            int x = Math.Max(X, o.X), y = Math.Max(Y, o.Y);
+            int right = Math.Min(X + Width, o.X + o.Width), top = Math.Min(Y + Height, o.Y + o.Height);
+            return new ScissorBox(x, y, Math.Max(0, right - x), Math.Max(0, top - y));
+        }
+    }
     private readonly Action m_Flush = static () => Rlgl.DrawRenderBatchActive();
     private Shader m_MaskShader;
     private bool m_StencilOk = true;
@@ -70,6 +84,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public void BeginFrame(Vector2 canvasSize, EColor clear)
     {
         m_Masks.Clear();
+        Rlgl.DisableScissorTest(); // the clear covers the whole window
         Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
         Rlgl.DisableBackfaceCulling(); // mirrored and flipped quads keep their faces
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
@@ -143,8 +158,12 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
     {
         uint tex = mask == null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(mask, false, m_Flush).Id;
-        var shape = new MaskShape(tex, vertices.ToArray(), uvs.ToArray(), indices.ToArray());
+        var box = BoundsOf(vertices);
+        if (m_Masks.TryPeek(out var parent)) box = box.Intersect(parent.Box);
+        var shape = new MaskShape(tex, vertices.ToArray(), uvs.ToArray(), indices.ToArray(), box);
+        Rlgl.DrawRenderBatchActive();
         m_Masks.Push(shape);
+        ApplyScissor(box);
         if (m_StencilOk) WriteStencil(shape, m_Masks.Count - 1, StencilGl.Incr);
     }
 
@@ -152,13 +171,44 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         if (m_Masks.Count == 0) return;
         var entry = m_Masks.Peek();
-        if (m_StencilOk) WriteStencil(entry, m_Masks.Count, StencilGl.Decr);
+        Rlgl.DrawRenderBatchActive();
+        // The outermost mask's box holds every raised stencil value (nested masks lowered theirs
+        // again), so clearing the box takes it down without drawing the mask once more.
+        if (m_StencilOk && m_Masks.Count == 1) StencilGl.Clear(StencilGl.StencilBufferBit);
+        else if (m_StencilOk) WriteStencil(entry, m_Masks.Count, StencilGl.Decr);
         m_Masks.Pop();
+        if (m_Masks.TryPeek(out var parent)) ApplyScissor(parent.Box);
+        else Rlgl.DisableScissorTest();
         if (m_StencilOk)
         {
             StencilGl.Func(StencilGl.Equal, m_Masks.Count, 0xFF);
             if (m_Masks.Count == 0) StencilGl.Disable(StencilGl.StencilTest);
         }
+    }
+
+    /// <summary>The screen bounds of a mask's vertices, a pixel wider all round, clamped to the framebuffer.</summary>
+    private ScissorBox BoundsOf(ReadOnlySpan<Vector2> vertices)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (vertices.Length == 0) return new ScissorBox(0, 0, 0, 0);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in vertices)
+        {
+            var p = Viewport.ToScreen(v);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        int left = Math.Clamp((int)MathF.Floor(min.X) - 1, 0, width), right = Math.Clamp((int)MathF.Ceiling(max.X) + 1, 0, width);
+        int top = Math.Clamp((int)MathF.Floor(min.Y) - 1, 0, height), bottom = Math.Clamp((int)MathF.Ceiling(max.Y) + 1, 0, height);
+        return new ScissorBox(left, height - bottom, right - left, bottom - top);
+    }
+
+    /// <summary>Sets the scissor box; the batch must be flushed first, since it applies to everything drawn at the next flush.</summary>
+    private static void ApplyScissor(ScissorBox box)
+    {
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
     }
 
     /// <summary>Raises (or lowers) the stencil by one where the mask is opaque and the level is <paramref name="level"/>.</summary>
