@@ -13,7 +13,7 @@ namespace Tarn.Solve;
 /// </summary>
 public sealed class PackedVisitedStates : IVisitedStates
 {
-    private const int INITIAL_SLOTS = 1024;
+    private const int INITIAL_SLOTS = 64;
     private const int FAST_GROWTH_SLOTS = 1 << 20;
 
     /// <summary>Memory kept from one search to the next; a table grown larger is let go at the next reset.</summary>
