@@ -5,7 +5,9 @@ namespace Tarn.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's sprites: uploaded once, again when a sprite's version changes. Pixels
-/// are premultiplied on upload so filtering and mipmaps never darken soft edges.
+/// are premultiplied on upload so filtering and mipmaps never darken soft edges; the premultiplied
+/// pixels go through one buffer kept for the next upload, so start-up does not leave a large-object
+/// heap full of dead copies.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     private readonly Dictionary<Sprite, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
+    private byte[] m_Upload = [];
 
     public int Count => m_Entries.Count;
 
@@ -34,9 +37,11 @@ internal sealed class TextureCache : IDisposable
             return e.Texture;
         }
         if (e != null) Raylib.UnloadTexture(e.Texture);
-        var pixels = Premultiplied(sprite.Pixels);
+        var rgba = sprite.Pixels;
+        if (m_Upload.Length < rgba.Length) m_Upload = new byte[rgba.Length];
+        Premultiply(rgba, m_Upload);
         Texture2D tex;
-        fixed (byte* p = pixels)
+        fixed (byte* p = m_Upload)
         {
             var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
@@ -48,9 +53,8 @@ internal sealed class TextureCache : IDisposable
         return tex;
     }
 
-    private static byte[] Premultiplied(byte[] rgba)
+    private static void Premultiply(byte[] rgba, byte[] o)
     {
-        var o = new byte[rgba.Length];
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -59,7 +63,6 @@ internal sealed class TextureCache : IDisposable
             o[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             o[i + 3] = (byte)a;
         }
-        return o;
     }
 
     public void Dispose()
