@@ -63,7 +63,7 @@ public sealed partial class Tube
         Finish(ref m_LiquidInTweenWaterBall);
         var over = topTubePos.Position;
         var sequence = Tweens.Sequence();
-        sequence.Append(MoveWorld(ball.Transform, over, BALL_OVER_TIME));
+        sequence.Append(FlyOver(ball, over));
         sequence.Append(MoveWorld(ball.Transform, new Vector2(over.X, dropPoint.Y), BALL_DROP_TIME).SetEase(Ease.InQuad));
         m_LiquidInTweenWaterBall = sequence;
 
@@ -81,6 +81,31 @@ public sealed partial class Tube
             if (!isReturn && IsComplete() && liquidCount > 0) BurstConfetti();
             onDone?.Invoke();
         });
+    }
+
+    /// <summary>The ball's flight to <paramref name="over"/>, past the glass of the board's tubes (see <see cref="BallRoute"/>).</summary>
+    private PathTween FlyOver(Image ball, Vector2 over)
+    {
+        var rect = ball.Transform;
+        float radius = rect.Width * MathF.Abs(rect.LossyScale.X) / 2f;
+        var path = BallRoute.Path(rect.Position, over, radius, BoardGlasses());
+        return Tweens.Path(() => rect.Position, p => rect.Position = p, path, BALL_OVER_TIME).SetTarget(rect);
+    }
+
+    /// <summary>The glass of every tube standing on this tube's board (this one too), in world units.</summary>
+    private List<BallRoute.Glass> BoardGlasses()
+    {
+        var glasses = new List<BallRoute.Glass>();
+        if (Object.Parent is not { } board) return glasses;
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var o in board.Children)
+        {
+            if (!o.ActiveInHierarchy || o.GetComponent<Tube>() is not { } other) continue;
+            other.tubeImage.tube.Transform.GetWorldCorners(c);
+            glasses.Add(new BallRoute.Glass(Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])),
+                Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]))));
+        }
+        return glasses;
     }
 
     private static Tweener<Vector2> MoveWorld(RectTransform rect, Vector2 to, float duration) =>

@@ -157,7 +157,8 @@ public static class TubeFactory
         tube.tubeTop = Child(root, "TubeTop").Transform;
         tube.tubeTop.Anchor = BottomCentre;
         tube.topTubePos = Child(root, "TopTubePos").Transform;
-        tube.topTubePos.AnchoredPosition = new Vector2(0f, DefaultSize.Y / 2f + 90f);
+        // Low enough that a ball waiting over a lower row keeps clear of the glass of the row above.
+        tube.topTubePos.AnchoredPosition = new Vector2(0f, DefaultSize.Y / 2f + 60f);
     }
 
     /// <summary>A design: the body sprite and size, then its mask, bottom marker, mouth marker and seal.</summary>
