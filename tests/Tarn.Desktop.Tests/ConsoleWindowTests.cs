@@ -19,7 +19,8 @@ public sealed class ConsoleWindowTests
         {
             string Shot(string name) => Path.Combine(dir, name + ".png");
             var lines = new List<string> { "wait 0.5" };
-            for (int i = 0; i < 8; i++) lines.AddRange(["click 0.1 0.9", "wait 0.1"]);
+            // Low in the corner, clear of the bottom bar's buttons (a corner tap reaches the game too).
+            for (int i = 0; i < 8; i++) lines.AddRange(["click 0.03 0.83", "wait 0.1"]);
             lines.AddRange(["wait 0.3", $"screenshot {Shot("prompt")}", $"type {Password()}", "wait 0.4", $"screenshot {Shot("list")}",
                 "key escape", "wait 0.3", $"screenshot {Shot("closed")}"]);
             var script = Path.Combine(dir, "console.txt");
