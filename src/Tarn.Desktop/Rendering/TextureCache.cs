@@ -7,7 +7,8 @@ namespace Tarn.Desktop.Rendering;
 /// GPU copies of the engine's sprites: uploaded once, again when a sprite's version changes. Pixels
 /// are premultiplied on upload so filtering and mipmaps never darken soft edges; the premultiplied
 /// pixels go through one buffer kept for the next upload, so start-up does not leave a large-object
-/// heap full of dead copies.
+/// heap full of dead copies. The mipmap chain is averaged here and uploaded with the picture: the
+/// software renderer's own mipmap generation took most of the first frame.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -38,15 +39,16 @@ internal sealed class TextureCache : IDisposable
         }
         if (e != null) Raylib.UnloadTexture(e.Texture);
         var rgba = sprite.Pixels;
-        if (m_Upload.Length < rgba.Length) m_Upload = new byte[rgba.Length];
+        int levels = MipLevels(sprite.Width, sprite.Height, out int chainBytes);
+        if (m_Upload.Length < chainBytes) m_Upload = new byte[chainBytes];
         Premultiply(rgba, m_Upload);
+        FillMipChain(m_Upload, sprite.Width, sprite.Height, levels);
         Texture2D tex;
         fixed (byte* p = m_Upload)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         m_Entries[sprite] = new Entry { Texture = tex, Version = sprite.Version, Repeat = repeat };
@@ -62,6 +64,46 @@ internal sealed class TextureCache : IDisposable
             o[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
             o[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             o[i + 3] = (byte)a;
+        }
+    }
+
+    /// <summary>Levels of the full mipmap chain down to one pixel (each level halves, rounding down), and the bytes of all of them.</summary>
+    internal static int MipLevels(int width, int height, out int bytes)
+    {
+        int levels = 1;
+        bytes = width * height * 4;
+        while (width > 1 || height > 1)
+        {
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+            bytes += width * height * 4;
+            levels++;
+        }
+        return levels;
+    }
+
+    /// <summary>Writes levels 1 and up after level 0 in <paramref name="chain"/>, each pixel the mean of the 2x2 above it (the edge repeated where a side is odd).</summary>
+    internal static void FillMipChain(byte[] chain, int width, int height, int levels)
+    {
+        int src = 0;
+        for (int level = 1; level < levels; level++)
+        {
+            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+            int dst = src + width * height * 4;
+            for (int y = 0; y < h; y++)
+            {
+                int row0 = src + Math.Min(2 * y, height - 1) * width * 4, row1 = src + Math.Min(2 * y + 1, height - 1) * width * 4;
+                for (int x = 0; x < w; x++)
+                {
+                    int c0 = Math.Min(2 * x, width - 1) * 4, c1 = Math.Min(2 * x + 1, width - 1) * 4;
+                    int o = dst + (y * w + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        chain[o + k] = (byte)((chain[row0 + c0 + k] + chain[row0 + c1 + k] + chain[row1 + c0 + k] + chain[row1 + c1 + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            width = w;
+            height = h;
         }
     }
 
