@@ -22,9 +22,9 @@ for size in $SIZES; do
   echo "== $size, $FRAMES frames"
   frames() { grep -v '^#' "$stats"; }
   frames | awk -v rss="$(cat "$OUT/rss-$size.txt")" -v cpu="$(grep '^# process' "$stats" | awk '{print $9}')" '
-    { n++; sum += $5; if ($5 > 16.7) over16++; if ($5 > 33.3) over33++ }
-    END { printf "fps %.1f   frames over 16.7 ms: %d, over 33.3 ms: %d   CPU per frame (process) %s ms   peak RSS %d MB\n",
-            n * 1000 / sum, over16, over33, cpu, rss / 1024 }'
+    { n++; sum += $5; if ($5 > 25) over25++; if ($5 > 33.3) over33++ }
+    END { printf "fps %.1f   frames over 25 ms (a 60 Hz slot and a half): %d, over 33.3 ms: %d   CPU per frame (process) %s ms   peak RSS %d MB\n",
+            n * 1000 / sum, over25, over33, cpu, rss / 1024 }'
   printf "%-8s %8s %8s %8s %8s %8s\n" ms median p90 p99 max mean
   for col in total:5 update:2 draw:3 swap:4 work:0; do
     name=${col%%:*}; k=${col##*:}
