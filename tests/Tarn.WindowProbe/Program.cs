@@ -2,13 +2,22 @@ using System.Globalization;
 using Tarn.Desktop.Hosting;
 using Tarn.WindowProbe;
 
-// Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N] [--short-clicks N].
+// Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N] [--short-clicks N] [--press-f12].
 // Prints the run's figures as one JSON line.
 int width = 540, height = 960, frames = 3;
 string? shot = null;
 var clicks = new ShortClicks();
-for (int i = 0; i + 1 < args.Length; i += 2)
+var keys = new KeyPress();
+for (int i = 0; i < args.Length; i += 2)
 {
+    if (args[i] == "--press-f12")
+    {
+        keys.Keysym = 0xFFC9;
+        frames = Math.Max(frames, KeyPress.AT_FRAME + 20);
+        i--;
+        continue;
+    }
+    if (i + 1 >= args.Length) { Console.Error.WriteLine($"{args[i]} needs a value"); return 2; }
     switch (args[i])
     {
         case "--size":
@@ -30,6 +39,7 @@ var r = DesktopHost.Run(options, scene =>
 {
     ProbeScene.Build(scene);
     scene.Create("ShortClicks").AddComponent(clicks);
+    scene.Create("KeyPress").AddComponent(keys);
 });
 Console.WriteLine(FormattableString.Invariant(
     $"{{\"exit\":{r.ExitCode},\"frames\":{r.Frames},\"fps\":{r.FramesPerSecond:0.0},\"frameWorkMs\":{r.AverageFrameWorkMs:0.00},\"firstFrameMs\":{r.FirstFrameMs:0},\"clicksSent\":{clicks.Sent},\"downs\":{clicks.Downs},\"ups\":{clicks.Ups}}}"));

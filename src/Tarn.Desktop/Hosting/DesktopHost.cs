@@ -24,7 +24,8 @@ public static class DesktopHost
         var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "Tarn");
+        using var scratch = new RaylibScratchFolder();
+        scratch.OpenWindowIn(() => Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "Tarn"));
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (no display or no OpenGL 3.3)");

@@ -3,8 +3,8 @@ using Tarn.Engine;
 
 namespace Tarn.Desktop.Tests;
 
-/// <summary>A click whose press and release both fall between two frames still reaches the game.</summary>
-public class ShortClickTests
+/// <summary>What the window makes of the display's input: clicks shorter than a frame, and raylib's own keys.</summary>
+public class WindowInputTests
 {
     [Fact]
     public void Zero_length_clicks_sent_to_the_window_all_arrive()
@@ -41,5 +41,20 @@ public class ShortClickTests
         recovery.Frame(1, 0, false, false, false);
         for (int i = 0; i < ShortClickRecovery.STALE_FRAMES + 1; i++) recovery.Frame(0, 0, false, false, false);
         Assert.Empty(recovery.Frame(0, 1, false, false, false));
+    }
+
+    // raylib's own F12 capture wrote "screenshot000.png" into whatever folder the game was started in,
+    // over a file of that name; the game's F12 shot goes to the data folder.
+    [Fact]
+    public void F12_leaves_nothing_in_the_folder_the_game_was_started_in()
+    {
+        var dir = Directory.CreateTempSubdirectory("tarn-cwd").FullName;
+        try
+        {
+            var (exit, stdout, stderr) = ChildProcess.RunIn(dir, "Tarn.WindowProbe", "--size", "540x960", "--press-f12");
+            Assert.True(exit == 0, $"probe failed ({exit}): {stdout}\n{stderr}");
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }
