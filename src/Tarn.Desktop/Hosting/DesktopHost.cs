@@ -122,7 +122,8 @@ public static class DesktopHost
             var firstMs = frame.FirstFrameAt is { } first ? (first - launched).TotalMilliseconds : 0;
             var result = new DesktopRunResult(exitCode, frame.Frames, clock.Elapsed.TotalSeconds, firstMs, frame.AverageWorkMs);
             Log.Info($"{result.Frames} frames in {result.Seconds:0.00} s ({result.FramesPerSecond:0.0} fps), " +
-                     $"frame work {result.AverageFrameWorkMs:0.00} ms, first frame {result.FirstFrameMs:0} ms after launch");
+                     $"frame work {result.AverageFrameWorkMs:0.00} ms, first frame {result.FirstFrameMs:0} ms after launch, " +
+                     $"{backend.TextureCount} textures held");
             return result;
         }
         finally

@@ -241,7 +241,12 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         while (m_Masks.Count > 0) PopClip();
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        // After the batch is drawn, so no texture it holds is unloaded under it.
+        m_Textures.EndFrame();
     }
+
+    /// <summary>Sprites with a texture on the GPU now.</summary>
+    public int TextureCount => m_Textures.Count;
 
     private uint TextureFor(Sprite? sprite, Vector4 uv)
     {

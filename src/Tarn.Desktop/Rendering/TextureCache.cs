@@ -8,7 +8,10 @@ namespace Tarn.Desktop.Rendering;
 /// are premultiplied on upload so filtering and mipmaps never darken soft edges; the premultiplied
 /// pixels go through one buffer kept for the next upload, so start-up does not leave a large-object
 /// heap full of dead copies. The mipmap chain is averaged here and uploaded with the picture: the
-/// software renderer's own mipmap generation took most of the first frame.
+/// software renderer's own mipmap generation took most of the first frame. A texture not drawn for
+/// <see cref="EVICT_AFTER_FRAMES"/> frames is let go: the game makes new sprites for each level (tube
+/// surfaces, liquids, effects), and keeping every one it ever drew grew the window by tens of
+/// megabytes a level.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -17,8 +20,14 @@ internal sealed class TextureCache : IDisposable
         public Texture2D Texture;
         public int Version;
         public bool Repeat;
+        public long LastUsed;
     }
 
+    /// <summary>About ten seconds at 60 frames a second: long enough that a popup shown now and then keeps its art.</summary>
+    public const int EVICT_AFTER_FRAMES = 600;
+    private const int SWEEP_EVERY_FRAMES = 120;
+
+    private long m_Frame;
     private readonly Dictionary<Sprite, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
     private byte[] m_Upload = [];
 
@@ -29,6 +38,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (m_Entries.TryGetValue(sprite, out var e) && e.Version == sprite.Version)
         {
+            e.LastUsed = m_Frame;
             if (e.Repeat != repeat)
             {
                 beforeStateChange();
@@ -51,8 +61,23 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        m_Entries[sprite] = new Entry { Texture = tex, Version = sprite.Version, Repeat = repeat };
+        m_Entries[sprite] = new Entry { Texture = tex, Version = sprite.Version, Repeat = repeat, LastUsed = m_Frame };
         return tex;
+    }
+
+    /// <summary>Ends a frame; now and then unloads the textures no frame has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        if (++m_Frame % SWEEP_EVERY_FRAMES != 0) return;
+        List<Sprite>? stale = null;
+        foreach (var (sprite, e) in m_Entries)
+            if (m_Frame - e.LastUsed > EVICT_AFTER_FRAMES) (stale ??= new()).Add(sprite);
+        if (stale == null) return;
+        foreach (var sprite in stale)
+        {
+            Raylib.UnloadTexture(m_Entries[sprite].Texture);
+            m_Entries.Remove(sprite);
+        }
     }
 
     private static void Premultiply(byte[] rgba, byte[] o)
