@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarn.Engine;
 
@@ -12,7 +11,7 @@ public sealed class ShortClicks : Component
 {
     public const int FRAMES_APART = 8;
 
-    private IntPtr m_Display;
+    private XTest? m_Input;
     private int m_Frame;
 
     public int Wanted { get; set; }
@@ -20,7 +19,7 @@ public sealed class ShortClicks : Component
     public int Downs { get; private set; }
     public int Ups { get; private set; }
 
-    protected override void Start() => m_Display = XOpenDisplay(IntPtr.Zero);
+    protected override void Start() => m_Input = new XTest();
 
     protected override void Update()
     {
@@ -29,24 +28,11 @@ public sealed class ShortClicks : Component
             if (e.Phase == PointerPhase.Down) Downs++;
             else Ups++;
         }
-        if (m_Display == IntPtr.Zero || Sent >= Wanted || ++m_Frame % FRAMES_APART != 0) return;
+        if (m_Input is not { IsOpen: true } input || Sent >= Wanted || ++m_Frame % FRAMES_APART != 0) return;
         var at = Raylib.GetWindowPosition();
-        XTestFakeMotionEvent(m_Display, -1, (int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2, 0);
-        XTestFakeButtonEvent(m_Display, 1, true, 0);
-        XTestFakeButtonEvent(m_Display, 1, false, 0);
-        XFlush(m_Display);
+        input.ClickAt((int)at.X + Raylib.GetScreenWidth() / 2, (int)at.Y + Raylib.GetScreenHeight() / 2);
         Sent++;
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_Display != IntPtr.Zero) XCloseDisplay(m_Display);
-        m_Display = IntPtr.Zero;
-    }
-
-    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
-    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
-    [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, bool isPress, ulong delay);
+    protected override void OnDestroy() => m_Input?.Dispose();
 }
