@@ -10,8 +10,6 @@ internal sealed class RaylibScratchFolder : IDisposable
 {
     private readonly DirectoryInfo m_Folder = Directory.CreateTempSubdirectory("tarn-raylib-");
 
-    public string Path => m_Folder.FullName;
-
     /// <summary>Runs <paramref name="openWindow"/> with the scratch folder current, then puts the current folder back.</summary>
     public void OpenWindowIn(Action openWindow)
     {

@@ -22,6 +22,15 @@ internal sealed class ShortClickRecovery
     {
         m_Downs += rawDowns - (sawDown ? 1 : 0);
         m_Ups += rawUps - (sawUp ? 1 : 0);
+        // Nearly every frame misses nothing: it answers without making a list.
+        IReadOnlyList<PointerPhase> missed = m_Downs > 0 && m_Ups > 0 ? MakeUp(isDownNow) : Array.Empty<PointerPhase>();
+        m_OpenFrames = m_Downs != 0 || m_Ups != 0 ? m_OpenFrames + 1 : 0;
+        if (m_OpenFrames > STALE_FRAMES) m_Downs = m_Ups = m_OpenFrames = 0;
+        return missed;
+    }
+
+    private List<PointerPhase> MakeUp(bool isDownNow)
+    {
         var missed = new List<PointerPhase>();
         while (m_Downs > 0 && m_Ups > 0)
         {
@@ -31,8 +40,6 @@ internal sealed class ShortClickRecovery
             m_Downs--;
             m_Ups--;
         }
-        m_OpenFrames = m_Downs != 0 || m_Ups != 0 ? m_OpenFrames + 1 : 0;
-        if (m_OpenFrames > STALE_FRAMES) m_Downs = m_Ups = m_OpenFrames = 0;
         return missed;
     }
 }

@@ -19,12 +19,24 @@ public sealed class ButtonFocus
     public static List<Button> Pressable(SceneObject root) =>
         root.GetComponentsInChildren<Button>().Where(b => b.Interactable && b.Object.ActiveInHierarchy).ToList();
 
-    /// <summary>Keeps the focus valid for <paramref name="screen"/>'s buttons, starting on its largest when the screen changes.</summary>
-    public void Follow(object screen, IReadOnlyList<Button> buttons)
+    /// <summary>
+    /// Keeps the focus on a pressable button under <paramref name="root"/>, starting on its largest when
+    /// <paramref name="screen"/> changes. Runs every frame: the buttons are listed only when the focus
+    /// has to move.
+    /// </summary>
+    public void Follow(object screen, SceneObject root)
     {
-        if (!ReferenceEquals(screen, m_Screen) || Focused == null || !buttons.Contains(Focused))
-            Focused = buttons.OrderByDescending(b => b.Transform.Size.X * b.Transform.Size.Y).FirstOrDefault();
+        if (!ReferenceEquals(screen, m_Screen) || Focused is not { Interactable: true } focused
+            || !focused.Object.ActiveInHierarchy || !IsUnder(focused.Object, root))
+            Focused = Pressable(root).OrderByDescending(b => b.Transform.Size.X * b.Transform.Size.Y).FirstOrDefault();
         m_Screen = screen;
+    }
+
+    private static bool IsUnder(SceneObject item, SceneObject root)
+    {
+        for (var o = item; o != null; o = o.Parent)
+            if (o == root) return true;
+        return false;
     }
 
     public void Clear()

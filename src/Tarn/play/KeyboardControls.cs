@@ -68,13 +68,13 @@ public sealed class KeyboardControls : Component, ISceneContextUser
         if (TopScreen() is { } screen)
         {
             m_OnBar = false;
-            m_Buttons.Follow(screen, ButtonFocus.Pressable(ButtonsOf(screen)));
+            m_Buttons.Follow(screen, ButtonsOf(screen));
         }
-        else if (!m_OnBar) m_Buttons.Clear();
-        else m_Buttons.Follow(this, BarButtons());
+        else if (!m_OnBar || bottomBar == null) m_Buttons.Clear();
+        else m_Buttons.Follow(this, bottomBar.Object);
     }
 
-    private Component? TopScreen() => Modals.Open.Count > 0 ? Modals.Open[^1] as Component : null;
+    private Component? TopScreen() => Modals.Top as Component;
 
     private static SceneObject ButtonsOf(Component screen) => (screen as IButtonsRoot)?.ButtonsRoot ?? screen.Object;
 

@@ -13,6 +13,9 @@ public sealed class ModalStack
     /// <summary>Some screen is open over the board.</summary>
     public bool AnyOpen => m_Open.Count > 0;
 
+    /// <summary>The screen opened last, or none.</summary>
+    public object? Top => m_Open.Count > 0 ? m_Open[^1].Screen : null;
+
     /// <summary>The open screens, the one opened last at the end.</summary>
     public IReadOnlyList<object> Open => m_Open.Select(e => e.Screen).ToList();
 
