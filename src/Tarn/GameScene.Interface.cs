@@ -39,7 +39,7 @@ public static partial class GameScene
         BuildEffects(root, gameplayUi, screen.resources);
 
         uiGroup.lockAllClick = ClickBlocker.Create(root);
-        BuildNoticeBand(root);
+        BuildNoticeBand(root, gameplayUi.bottomBar!);
         return gameplayUi;
     }
 

@@ -8,17 +8,18 @@ public static partial class GameScene
 {
     /// <summary>
     /// Builds the notice over everything else at the foot of the screen, over the line of keys and
-    /// clear of the board and the buttons, letting taps through.
+    /// clear of the board and the buttons (above them while a banner takes the edge), letting taps through.
     /// </summary>
-    private static NoticeBand BuildNoticeBand(SceneObject root)
+    private static NoticeBand BuildNoticeBand(SceneObject root, RectTransform buttonBar)
     {
         var holder = Stretched(root, "NoticeBand");
         var notice = holder.AddComponent<NoticeBand>();
+        notice.buttonBar = buttonBar;
         var band = Child(holder, "Band");
         band.Transform.AnchorMin = new Vector2(0, 0);
         band.Transform.AnchorMax = new Vector2(1, 0);
         band.Transform.Pivot = new Vector2(0.5f, 0);
-        band.Transform.AnchoredPosition = new Vector2(0, 4);
+        band.Transform.AnchoredPosition = new Vector2(0, NoticeBand.MARGIN);
         band.Transform.SizeDelta = new Vector2(-40, 86);
         var image = band.AddComponent<Image>();
         image.Sprite = Art("ui/panel_dark");

@@ -49,6 +49,8 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     /// <summary>While a card is up, the keys move among its buttons, not to the banner below it.</summary>
     public SceneObject ButtonsRoot => m_Card.Root;
     public bool IsBannerShown => m_Banner.Root.ActiveSelf;
+    /// <summary>What the banner covers of the bottom edge, in canvas units, so bands along it can stand clear.</summary>
+    public float BannerBottomCover => m_Banner.BottomCover;
 
     internal AdCardView Card => m_Card;
     internal AdBannerView BannerView => m_Banner;

@@ -210,6 +210,9 @@ internal sealed class AdBannerView
         t.AnchoredPosition = Vector2.Zero;
     }
 
+    /// <summary>How much of the bottom edge the strip covers, in canvas units: none while it is hidden or along the top.</summary>
+    public float BottomCover => Root.ActiveSelf && Root.Transform.Pivot.Y == 0f ? Root.Transform.SizeDelta.Y : 0f;
+
     public void Hide() => Root.SetActive(false);
 }
 
