@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Tarn.Solve;
 
 namespace Tarn.Tests.Core;
@@ -38,5 +40,26 @@ public class LevelMakerTests
         var level = maker.MakeLevelData(4, 5, 7, 30);
         Assert.All(level.tubes, t => Assert.True(t.liquids.Count == 0 || t.liquids.All(c => c == t.liquids[0]) && t.liquids.Count == 4));
         Assert.Equal(expected, maker.StopReason);
+    }
+
+    // Digest of 150 makings (boards, steps, stop) recorded from the maker that keyed its visited
+    // boards like the solver; two of them stop at the state allowance. Any change to the search,
+    // its orders or where the allowance cuts it changes boards players already have.
+    [Fact]
+    public void BoardsOfManySeedsAndShapesMatchTheRecordedOnes()
+    {
+        var all = new StringBuilder();
+        foreach (var (size, colors, budget) in new[] { (4, 9, 256L << 20), (4, 12, 256L << 20), (5, 11, 256L << 20), (5, 12, 4L << 20), (6, 12, 4L << 20) })
+            for (int seed = 0; seed < 30; seed++)
+            {
+                var maker = new LevelMaker { maxVisitedBytes = budget };
+                var level = maker.MakeLevelData(size, colors, colors + 2, seed);
+                all.Append($"{size} {colors} {seed}: {maker.TryCount} {maker.StopReason} ");
+                all.Append(string.Join(' ', level.tubes.Select(t => string.Concat(t.liquids.Select(c => (char)('a' + c))))));
+                all.Append('\n');
+            }
+        Assert.Equal(2, all.ToString().Split('\n').Count(l => l.Contains(nameof(SolveStop.MemoryLimit))));
+        Assert.Equal("27B627AE279D2A43AA9E765837D1FD4209CB42D2915ACFA475D7D7EB186EC53E",
+            Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(all.ToString()))));
     }
 }

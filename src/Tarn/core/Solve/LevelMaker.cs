@@ -13,14 +13,13 @@ public sealed class LevelMaker
     private const int MAX_MOVES = 100;
 
     private readonly Dictionary<int, List<int>> m_DictListIndex = new();
-    private readonly IVisitedStates m_Visited;
-    // The visited set reads states from a packed copy of the board, refreshed at every step.
-    private SolveBoard m_State = null!;
-
-    public LevelMaker(IVisitedStates? visited = null) => m_Visited = visited ?? new PackedVisitedStates();
+    private readonly MakerVisitedTable m_Visited = new();
+    private MakerBoard m_Board = null!;
+    // The tube order of each depth (depth mod tube count), read from m_DictListIndex once per making.
+    private int[]?[] m_Orders = [];
 
     public int solveMaxTryCount = 10_000_000;
-    /// <summary>The memory the visited states of one making may take.</summary>
+    /// <summary>The memory allowance of one making's visited states, counted at the solver's packed key size.</summary>
     public long maxVisitedBytes = VisitedBudget.DEFAULT_BYTES;
     /// <summary>Search steps of the last making.</summary>
     public int TryCount { get; private set; }
@@ -56,13 +55,17 @@ public sealed class LevelMaker
         var clock = Stopwatch.StartNew();
         TryCount = 0;
         m_DictListIndex.Clear();
-        m_State = new SolveBoard(board);
-        m_Visited.Reset(m_State);
-        m_MaxVisited = VisitedBudget.States(maxVisitedBytes, m_State.Key.Length);
+        m_Board = new MakerBoard(board);
+        m_Orders = new int[]?[board.Count];
+        m_Visited.Reset(m_Board.Key.Length);
+        // The allowance is counted in states at the solver's packed key size, which the design tables'
+        // layer limit was checked against; this table keeps a state in fewer bytes than that.
+        m_MaxVisited = VisitedBudget.States(maxVisitedBytes, new SolveBoard(board).Key.Length);
         StopReason = SolveStop.None;
-        TryMakeLevel(board, 1, randomSeed);
+        TryMakeLevel(1, randomSeed);
+        m_Board.CopyTo(board);
         // The table of a large making is let go now rather than kept until the next one.
-        m_Visited.Reset(m_State);
+        m_Visited.Release();
         MoveEmptyTubesLast(board);
         Log.Info($"End Shuffle Level {CurrentLevel + 1}. Time (s): {clock.Elapsed.TotalSeconds}");
     }
@@ -78,11 +81,11 @@ public sealed class LevelMaker
         }
     }
 
-    private bool TryMakeLevel(List<Tube> board, int move, int seed)
+    private bool TryMakeLevel(int move, int seed)
     {
         if (move > MAX_MOVES || StopReason != SolveStop.None) return false;
-        m_State.Load(board);
-        if (!m_Visited.Add(m_State)) return false;
+        var board = m_Board;
+        if (!m_Visited.Add(board.Key)) return false;
         if (TryCount > solveMaxTryCount)
         {
             StopReason = SolveStop.TryLimit;
@@ -95,24 +98,23 @@ public sealed class LevelMaker
         }
         TryCount++;
 
-        var order = OrderFor(unchecked(seed + move % board.Count), board.Count);
+        int depthKey = move % board.TubeCount;
+        var order = m_Orders[depthKey] ??= OrderFor(unchecked(seed + depthKey), board.TubeCount).ToArray();
         foreach (int s in order)
         {
-            var source = board[s];
-            if (!source.IsSameColorTop2() && !source.IsOnlyOne()) continue;
-            int b = source.GetTopColor();
+            if (!board.IsSameColorTop2(s) && !board.IsOnlyOne(s)) continue;
+            int b = board.Top(s);
             foreach (int t in order)
             {
                 if (t == s) continue;
-                var target = board[t];
-                if (!target.IsHaveSlot() || (target.IsSameColorTop2() && target.GetTopColor() != b)) continue;
-                source.RemoveBallAtTop();
-                target.AddBallAtTop(b);
-                if (IsShuffled(board, out int empties)) return true;
-                if (empties == 2 && move >= MAX_MOVES) return true;
-                if (TryMakeLevel(board, move + 1, seed)) return true;
-                target.RemoveBallAtTop();
-                source.AddBallAtTop(b);
+                if (!board.HasSlot(t) || (board.IsSameColorTop2(t) && board.Top(t) != b)) continue;
+                board.Pop(s);
+                board.Push(t, b);
+                if (board.IsShuffled) return true;
+                if (board.Empties == 2 && move >= MAX_MOVES) return true;
+                if (TryMakeLevel(move + 1, seed)) return true;
+                board.Pop(t);
+                board.Push(s, b);
             }
         }
         return false;
@@ -125,17 +127,5 @@ public sealed class LevelMaker
         ListUtils.ShuffleWithSeed(order, key);
         m_DictListIndex[key] = order;
         return order;
-    }
-
-    private static bool IsShuffled(List<Tube> board, out int empties)
-    {
-        bool shuffled = true;
-        empties = 0;
-        foreach (var t in board)
-        {
-            if (!t.IsShuffle()) shuffled = false;
-            if (t.IsEmpty()) empties++;
-        }
-        return shuffled;
     }
 }
