@@ -52,7 +52,8 @@ public static class Log
             {
                 var dir = Path.GetDirectoryName(Path.GetFullPath(path));
                 if (dir != null) Directory.CreateDirectory(dir);
-                if (File.Exists(path)) File.Copy(path, path + ".old", overwrite: true);
+                // A rename needs no room on the disk: on a full one the last run's lines stay in .old.
+                if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
                 s_File = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
                 FilePath = path;
             }

@@ -61,9 +61,7 @@ internal sealed class NotificationSchedule
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(m_Path))!);
-            var temp = m_Path + ".tmp";
-            File.WriteAllText(temp, JsonConvert.SerializeObject(m_Items, Formatting.Indented));
-            File.Move(temp, m_Path, overwrite: true);
+            FileReplace.WriteAllText(m_Path, JsonConvert.SerializeObject(m_Items, Formatting.Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -29,15 +29,33 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None takes an exclusive advisory lock that a second open, in any process, is refused.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            return Open(folder, path, FileMode.OpenOrCreate, FileAccess.ReadWrite);
+        }
+        catch (Exception e) when (IsRefusedOpen(e))
+        {
+            // A folder that may not be written (a read-only disk) is still held through the lock file a
+            // run made before: the game then starts and says that progress cannot be saved.
+            if (File.Exists(path))
+            {
+                try { return Open(folder, path, FileMode.Open, FileAccess.Read); }
+                catch (Exception readOnly) when (IsRefusedOpen(readOnly)) { }
+            }
+            throw new DataFolderException($"data folder '{folder}' cannot hold its lock file: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The file could not be opened this way; another run holding it is not such a refusal.</summary>
+    private static bool IsRefusedOpen(Exception e) => e is (IOException or UnauthorizedAccessException) and not DataFolderInUseException;
+
+    private static DataFolderLock Open(string folder, string path, FileMode mode, FileAccess access)
+    {
+        try
+        {
+            return new DataFolderLock(new FileStream(path, mode, access, FileShare.None));
         }
         catch (IOException e) when (e.GetType() == typeof(IOException) && s_InUse.Contains(e.HResult))
         {
             throw new DataFolderInUseException($"the data folder '{folder}' is in use by another running Tarn", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFolderException($"data folder '{folder}' cannot hold its lock file: {e.Message}", e);
         }
     }
 

@@ -27,6 +27,8 @@ public sealed partial class SqliteKeyValueStore
     private long m_Failures;
     // Keys the file held when it opened after the start (writer thread only, then read under m_Gate).
     private HashSet<string>? m_Protected;
+    // SQLite opens a file it may not write (a read-only disk) read-only and keeps it so (writer thread only).
+    private bool m_OpenedReadOnly;
 
     private StoreProblem? WriterProblem
     {
@@ -104,6 +106,7 @@ public sealed partial class SqliteKeyValueStore
                 m_Writing = true;
             }
             string? fault = null;
+            if (m_OpenedReadOnly) Reconnect();
             bool reached = m_Connection != null || TryLateOpen(out fault);
             if (reached && batch != null) fault = Write(m_Connection!, batch, m_Protected);
             lock (m_Gate)
@@ -128,6 +131,29 @@ public sealed partial class SqliteKeyValueStore
                 delay = Math.Min(delay * 2, RETRY_MAX_MS);
             }
         }
+    }
+
+    /// <summary>
+    /// Opens the file anew for a write the old connection was refused as read-only, so saving goes
+    /// through once the disk may be written again; the file's values were read at the start, so none is protected.
+    /// </summary>
+    private void Reconnect()
+    {
+        m_OpenedReadOnly = false;
+        var connection = Connect();
+        try
+        {
+            connection.Open();
+            Execute(connection, null, "PRAGMA synchronous = FULL");
+        }
+        catch (SqliteException)
+        {
+            // The old connection stays; the write through it says what is wrong.
+            connection.Dispose();
+            return;
+        }
+        m_Connection?.Dispose();
+        m_Connection = connection;
     }
 
     /// <summary>Opens a file that could not be reached at the start, noting the keys it holds; false while it still cannot be.</summary>

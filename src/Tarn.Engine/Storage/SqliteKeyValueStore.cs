@@ -167,6 +167,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e)
         {
+            if ((e.SqliteErrorCode & 0xff) == SQLITE_READONLY) m_OpenedReadOnly = true;
             return Reason(e);
         }
     }
@@ -311,7 +312,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private const int SQLITE_ERROR = 1, SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
+    private const int SQLITE_ERROR = 1, SQLITE_READONLY = 8, SQLITE_CORRUPT = 11, SQLITE_NOTADB = 26;
 
     // Plain SQL errors here come from a settings table of another shape.
     private static bool IsContentFault(SqliteException e) =>

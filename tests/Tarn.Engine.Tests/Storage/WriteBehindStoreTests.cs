@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Xunit.Abstractions;
 
 namespace Tarn.Engine.Tests.Storage;
 
@@ -6,8 +7,9 @@ namespace Tarn.Engine.Tests.Storage;
 /// The write-behind store against another process's lock on its file, held here by a second
 /// connection inside an exclusive transaction.
 /// </summary>
-public sealed class WriteBehindStoreTests
+public sealed class WriteBehindStoreTests(ITestOutputHelper output)
 {
+    private readonly ITestOutputHelper m_Output = output;
     private static readonly TimeSpan s_Patience = TimeSpan.FromSeconds(20);
 
     /// <summary>An exclusive lock on the file until disposed, as a backup tool or a stuck process would hold it.</summary>
@@ -96,6 +98,29 @@ public sealed class WriteBehindStoreTests
         using var reread = new SqliteKeyValueStore(db, StoreMode.ReadOnly);
         Assert.Equal("level 7", reread.GetString("PlayerData"));
         Assert.Equal("fresh", reread.GetString("NewKey"));
+    }
+
+    [Fact]
+    public void A_store_opened_on_a_read_only_disk_writes_its_changes_once_the_disk_may_be_written()
+    {
+        using var disk = SwitchableDisk.TryCreate(m_Output);
+        if (disk == null) return;
+        var db = disk.File("settings.db");
+        Store(db, s => s.SetInt("level", 6));
+        disk.MakeReadOnly();
+        using var store = new SqliteKeyValueStore(db, StoreMode.WriteBehind);
+        Assert.Equal(6, store.GetInt("level"));
+
+        store.SetInt("level", 7);
+        store.Save();
+        Assert.False(store.Flush(s_Patience, untilFailure: true));
+        Assert.Equal(StoreProblemKind.CannotWrite, store.Problem?.Kind);
+
+        disk.MakeWritable();
+        Assert.True(store.Flush(s_Patience));
+        Assert.Null(store.Problem);
+        using var reread = new SqliteKeyValueStore(db, StoreMode.ReadOnly);
+        Assert.Equal(7, reread.GetInt("level"));
     }
 
     [Fact]

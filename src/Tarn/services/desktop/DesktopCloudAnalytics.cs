@@ -53,9 +53,7 @@ public sealed class DesktopCloudAnalytics : ICloudAnalyticsSdk
         m_Properties[name] = property;
         try
         {
-            var temp = m_PropertiesPath + ".tmp";
-            System.IO.File.WriteAllText(temp, JsonConvert.SerializeObject(m_Properties, Formatting.Indented));
-            System.IO.File.Move(temp, m_PropertiesPath, overwrite: true);
+            FileReplace.WriteAllText(m_PropertiesPath, JsonConvert.SerializeObject(m_Properties, Formatting.Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
