@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Tarn.Solve;
 
 namespace Tarn.Desktop;
@@ -8,18 +6,18 @@ namespace Tarn.Desktop;
 public sealed class FindUnsolvableCommand : ICommand
 {
     public string Name => "find-unsolvable";
-    public string Usage => "find-unsolvable --from A --to B --colors N [--layers L] [--time-limit SECONDS] [--threads N] [--plain]";
-    public string Summary => "search shown levels A to B for boards the solver cannot solve (on every core unless --threads; --plain: the plain reference search)";
+    public string Usage => "find-unsolvable --from A --to B --colors N [--layers L] [--time-limit SECONDS] [--threads N] [--exact | --plain]";
+    public string Summary => "search shown levels A to B for boards the solver cannot solve (on every core unless --threads; boards that differ only in tube order count as one state, --exact: tube order counts; --plain: the plain reference search)";
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var a = new CommandArgs(args, ["--from", "--to", "--colors", "--layers", "--time-limit", "--threads"], ["--plain"]);
+        var a = new CommandArgs(args, ["--from", "--to", "--colors", "--layers", "--time-limit", "--threads"], ["--exact", "--plain"]);
         int from = a.Int("--from", 1, int.MaxValue);
         int to = a.Int("--to", from, int.MaxValue);
         int colors = a.Int("--colors", 1, BoardCommand.MAX_COLORS);
         int layers = a.Int("--layers", 1, BoardCommand.MAX_LAYERS, 4);
         int threads = a.Int("--threads", 1, 1024, Environment.ProcessorCount);
-        var limits = new SolveLimits((float)a.Seconds("--time-limit", new SolveLimits().MaxTimeSeconds));
+        var limits = new SolveLimits((float)a.Seconds("--time-limit", new SolveLimits().MaxTimeSeconds), MergeMirroredStates: !a.Has("--exact"));
 
         var finder = new UnsolvableFinder(colors, layers, limits, threads, a.Has("--plain"));
         bool showBar = ReferenceEquals(stderr, Console.Error) && !Console.IsErrorRedirected;
@@ -31,13 +29,16 @@ public sealed class FindUnsolvableCommand : ICommand
             DrawBar(stderr, total, total, found.Count);
             stderr.WriteLine();
         }
-        var result = new JObject
-        {
-            ["unsolvable"] = new JArray(found),
-            ["checked"] = (long)to - from + 1,
-            ["elapsedMs"] = clock.ElapsedMilliseconds,
-        };
-        stdout.WriteLine(result.ToString(Formatting.None));
+        var output = new JsonLine();
+        var w = output.Writer;
+        w.WriteStartObject();
+        w.WriteStartArray("unsolvable");
+        foreach (var level in found) w.WriteNumberValue(level);
+        w.WriteEndArray();
+        w.WriteNumber("checked", total);
+        w.WriteNumber("elapsedMs", clock.ElapsedMilliseconds);
+        w.WriteEndObject();
+        output.WriteTo(stdout);
         return CommandLine.ExitOk;
     }
 

@@ -1,6 +1,4 @@
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
-using Tarn.Engine;
+using System.Text.Json;
 using Tarn.Solve;
 
 namespace Tarn.Desktop;
@@ -9,12 +7,12 @@ namespace Tarn.Desktop;
 public sealed class SolveCommand : ICommand
 {
     public string Name => "solve";
-    public string Usage => "solve (--seed S --colors N --layers L | --board JSON_OR_FILE_OR_-) [--first] [--time-limit SECONDS] [--max-try N] [--capacity C] [--plain]";
-    public string Summary => "solve a board and print the moves [from, to, count] (--plain: with the plain reference search)";
+    public string Usage => "solve (--seed S --colors N --layers L | --board JSON_OR_FILE_OR_-) [--first] [--time-limit SECONDS] [--max-try N] [--capacity C] [--exact | --plain]";
+    public string Summary => "solve a board and print the moves [from, to, count]; boards that differ only in tube order count as one state (--exact: tube order counts, as in the game's hint; --plain: the plain reference search)";
 
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var a = new CommandArgs(args, ["--seed", "--colors", "--layers", "--board", "--time-limit", "--max-try", "--capacity"], ["--first", "--plain"]);
+        var a = new CommandArgs(args, ["--seed", "--colors", "--layers", "--board", "--time-limit", "--max-try", "--capacity"], ["--first", "--exact", "--plain"]);
         int? capacity = a.Has("--capacity") ? a.Int("--capacity", 1, BoardCommand.MAX_LAYERS) : null;
         LevelData level;
         if (a.Has("--board"))
@@ -30,57 +28,65 @@ public sealed class SolveCommand : ICommand
                 throw new UsageException($"--capacity {c} is smaller than the board's {level.tubes[0].liquids.Count} layers per tube");
         }
 
+        var defaults = new SolveLimits();
+        var limits = new SolveLimits((float)a.Seconds("--time-limit", defaults.MaxTimeSeconds),
+            a.Int("--max-try", 1, int.MaxValue - 1, defaults.MaxTryCount), a.Has("--first"), MergeMirroredStates: !a.Has("--exact"));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var tubes = AutoSolve.BuildTubes(level, capacity);
+        var output = new JsonLine();
         if (a.Has("--plain"))
         {
-            stdout.WriteLine(SolvePlain(level, capacity, a).ToString(Formatting.None));
-            return CommandLine.ExitOk;
+            // The plain reference does not tell which limit stopped it.
+            var plain = new PlainSolveSearch(tubes, limits);
+            RunOnWorker(plain.Run);
+            Result(output.Writer, plain.ResultCount > 0, plain.BestSolve, plain.TryCount, plain.VisitedCount, plain.ResultCount, clock.ElapsedMilliseconds);
         }
-        var scene = new Scene();
-        var solver = scene.Create("solver").AddComponent<AutoSolve>();
-        solver.isStopOnFirstResult = a.Has("--first");
-        solver.solveMaxTimeSeconds = (float)a.Seconds("--time-limit", solver.solveMaxTimeSeconds);
-        solver.solveMaxTryCount = a.Int("--max-try", 1, int.MaxValue - 1, solver.solveMaxTryCount);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        solver.SolveLevel(level, capacity);
-        solver.WaitForSearch();
-        var result = Result(solver.IsHaveResult, solver.BestSolve, solver.TryCount, solver.VisitedCount, solver.ResultCount, clock.ElapsedMilliseconds);
-        result["stopped"] = StopText(solver.StopReason);
-        scene.Clear(); // lets the solver's worker thread end
-        stdout.WriteLine(result.ToString(Formatting.None));
+        else
+        {
+            var search = new SolveSearch(tubes, limits);
+            RunOnWorker(search.Run);
+            Result(output.Writer, search.ResultCount > 0, search.BestSolve, search.TryCount, search.VisitedCount, search.ResultCount, clock.ElapsedMilliseconds);
+            if (StopText(search.StopReason) is { } stopped) output.Writer.WriteString("stopped", stopped);
+            else output.Writer.WriteNull("stopped");
+        }
+        output.Writer.WriteEndObject();
+        output.WriteTo(stdout);
         return CommandLine.ExitOk;
     }
 
-    /// <summary>The same search with the plain reference, for comparing answers and speed; it does not tell which limit stopped it.</summary>
-    private static JObject SolvePlain(LevelData level, int? capacity, CommandArgs a)
+    // A search recurses once per move, deeper than a default thread stack allows: it runs on a search worker's deep stack.
+    private static void RunOnWorker(Action search)
     {
-        var defaults = new SolveLimits();
-        var limits = new SolveLimits((float)a.Seconds("--time-limit", defaults.MaxTimeSeconds),
-            a.Int("--max-try", 1, int.MaxValue - 1, defaults.MaxTryCount), a.Has("--first"));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var search = new PlainSolveSearch(AutoSolve.BuildTubes(level, capacity), limits);
-        // The plain search recurses as deep as the fast one: it runs on a search worker's deep stack.
-        using (var worker = new SolveWorker("PlainSolve"))
+        using var worker = new SolveWorker("Solve");
+        using var done = new ManualResetEventSlim();
+        worker.Post(() =>
         {
-            using var done = new ManualResetEventSlim();
-            worker.Post(() =>
-            {
-                try { search.Run(); }
-                finally { done.Set(); }
-            });
-            done.Wait();
-        }
-        return Result(search.ResultCount > 0, search.BestSolve, search.TryCount, search.VisitedCount, search.ResultCount, clock.ElapsedMilliseconds);
+            try { search(); }
+            finally { done.Set(); }
+        });
+        done.Wait();
     }
 
-    private static JObject Result(bool solved, IReadOnlyList<Move> moves, int tryCount, int visited, int resultCount, long elapsedMs) => new()
+    /// <summary>Starts the answer object and writes the fields every search reports.</summary>
+    private static void Result(Utf8JsonWriter w, bool solved, IReadOnlyList<Move> moves, int tryCount, int visited, int resultCount, long elapsedMs)
     {
-        ["solved"] = solved,
-        ["moves"] = new JArray(moves.Select(m => new JArray(m.x, m.y, m.countBallMove))),
-        ["tryCount"] = tryCount,
-        ["visited"] = visited,
-        ["resultCount"] = resultCount,
-        ["elapsedMs"] = elapsedMs,
-    };
+        w.WriteStartObject();
+        w.WriteBoolean("solved", solved);
+        w.WriteStartArray("moves");
+        foreach (var m in moves)
+        {
+            w.WriteStartArray();
+            w.WriteNumberValue(m.x);
+            w.WriteNumberValue(m.y);
+            w.WriteNumberValue(m.countBallMove);
+            w.WriteEndArray();
+        }
+        w.WriteEndArray();
+        w.WriteNumber("tryCount", tryCount);
+        w.WriteNumber("visited", visited);
+        w.WriteNumber("resultCount", resultCount);
+        w.WriteNumber("elapsedMs", elapsedMs);
+    }
 
     /// <summary>The limit that cut a search short, as the tools print it; null when the search ended on its own terms.</summary>
     public static string? StopText(SolveStop stop) => stop switch

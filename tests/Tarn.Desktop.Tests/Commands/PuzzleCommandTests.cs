@@ -82,6 +82,32 @@ public class PuzzleCommandTests
     }
 
     [Fact]
+    public void SolveInTubeOrderAnswersAsThePlainSearchAndMergedSolutionsWin()
+    {
+        string[] board = ["solve", "--seed", "2", "--colors", "6", "--layers", "4"];
+        JObject Answer(params string[] extra)
+        {
+            var r = Run([.. board, .. extra]);
+            Assert.Equal(0, r.code);
+            var json = JObject.Parse(r.stdout);
+            json.Remove("elapsedMs");
+            json.Remove("stopped");
+            return json;
+        }
+        var plain = Answer("--plain");
+        var exact = Answer("--exact");
+        var merged = Answer();
+        Assert.True(JToken.DeepEquals(plain, exact), $"{plain}\n{exact}");
+        Assert.True((bool)merged["solved"]!);
+        Assert.True((int)merged["visited"]! < (int)exact["visited"]!);
+
+        var tubes = BoardTube.FromLevel(LevelGenerator.SimpleGenerateValidLevel(2, 6, 4), 4);
+        foreach (var m in merged["moves"]!)
+            Assert.Equal((int)m[2]!, BoardTube.Pour(tubes[(int)m[0]!], tubes[(int)m[1]!], new PourMode()));
+        Assert.True(PourRule.IsWin(tubes));
+    }
+
+    [Fact]
     public void FindUnsolvableReportsTheRange()
     {
         var r = Run("find-unsolvable", "--from", "1", "--to", "12", "--colors", "5", "--time-limit", "5");

@@ -56,11 +56,12 @@ public class PropertyTests
     }
 
     [Property(MaxTest = 60)]
-    public bool SolutionsWinWhenReplayedWithThePourRule(int seed, PositiveInt colorsRaw, bool firstOnly)
+    public bool SolutionsWinWhenReplayedWithThePourRule(int seed, PositiveInt colorsRaw, bool firstOnly, bool mergeMirrored)
     {
         int colors = 2 + colorsRaw.Get % 6, layers = 3 + (seed & 1);
         var level = LevelGenerator.SimpleGenerateValidLevel(seed, colors, layers);
-        var search = new SolveSearch(AutoSolve.BuildTubes(level), new SolveLimits(MaxTryCount: 50_000, StopOnFirstResult: firstOnly));
+        var search = new SolveSearch(AutoSolve.BuildTubes(level),
+            new SolveLimits(MaxTryCount: 50_000, StopOnFirstResult: firstOnly, MergeMirroredStates: mergeMirrored));
         search.Run();
         if (search.ResultCount == 0) return true;
         var board = BoardTube.FromLevel(level, layers);

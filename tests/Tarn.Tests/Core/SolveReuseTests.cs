@@ -52,8 +52,8 @@ public class SolveReuseTests
         scene.Clear();
         Assert.Equal([2, 7, 88, 110, 120, 124, 136, 169, 223], lone);
 
-        foreach (var (threads, plain) in new[] { (1, false), (7, false), (64, false), (3, true) })
-            Assert.Equal(lone, new UnsolvableFinder(2, 4, new SolveLimits(), threads, plain).Run(0, 299));
+        foreach (var (threads, plain, merge) in new[] { (1, false, false), (7, false, false), (64, false, false), (3, true, false), (1, false, true), (7, false, true) })
+            Assert.Equal(lone, new UnsolvableFinder(2, 4, new SolveLimits(MergeMirroredStates: merge), threads, plain).Run(0, 299));
         // One level, more threads than levels.
         Assert.Equal([7], new UnsolvableFinder(2, 4, new SolveLimits(), 8).Run(6, 6));
     }

@@ -103,7 +103,7 @@ public class SolverTests
         var s = Run(LevelGenerator.SimpleGenerateValidLevel(3, 5, 4), limits);
         Assert.True(expected == s.StopReason, why);
         if (expected == SolveStop.MemoryLimit)
-            Assert.Equal(VisitedBudget.States(limits.MaxVisitedBytes, new SolveBoard(AutoSolve.BuildTubes(LevelGenerator.SimpleGenerateValidLevel(3, 5, 4))).Key.Length), s.VisitedCount);
+            Assert.Equal(VisitedBudget.States(limits.MaxVisitedBytes, new SolveBoard(AutoSolve.BuildTubes(LevelGenerator.SimpleGenerateValidLevel(3, 5, 4))).KeyWords), s.VisitedCount);
     }
 
     [Fact]
@@ -135,6 +135,65 @@ public class SolverTests
                 Outcome(plain.TryCount, plain.VisitedCount, plain.ResultCount, plain.BestSolve),
                 Outcome(fast.TryCount, fast.VisitedCount, fast.ResultCount, fast.BestSolve));
         }
+    }
+
+    [Theory]
+    // 12-bit tubes: the fields of the sixth tube cross into the key's second word.
+    [InlineData(7, 4)]
+    // 16-bit tubes fill words exactly; 15 slots of 4 bits leave 4 bits of each word unused.
+    [InlineData(12, 4)]
+    [InlineData(9, 15)]
+    public void MirroredBoardsShareAKeyAndOtherBoardsDoNot(int colors, int layers)
+    {
+        var tubes = AutoSolve.BuildTubes(LevelGenerator.SimpleGenerateValidLevel(5, colors, layers));
+        static string Key(SolveBoard b) => string.Join(",", b.Key.ToArray());
+        static Tarn.Solve.Tube Copy(Tarn.Solve.Tube t, int index) => new() { index = index, size = t.size, balls = [.. t.balls] };
+        var reversed = tubes.Reverse().Select(Copy).ToArray();
+        var board = new SolveBoard(tubes, mergeMirrored: true);
+        Assert.True(board.MergesMirrored);
+        Assert.Equal(Key(board), Key(new SolveBoard(reversed, mergeMirrored: true)));
+        Assert.NotEqual(Key(new SolveBoard(tubes)), Key(new SolveBoard(reversed)));
+
+        // One pour (and its undo) keeps the key in step with the balls.
+        var poured = new SolveBoard(tubes, mergeMirrored: true);
+        int empty = tubes.Length - 1;
+        poured.Move(0, empty, 1);
+        Assert.NotEqual(Key(board), Key(poured));
+        var moved = tubes.Select(Copy).ToArray();
+        moved[empty].balls.Add(moved[0].balls[^1]);
+        moved[0].balls.RemoveAt(moved[0].balls.Count - 1);
+        Assert.Equal(Key(new SolveBoard(moved, mergeMirrored: true)), Key(poured));
+        poured.Move(empty, 0, 1);
+        Assert.Equal(Key(board), Key(poured));
+    }
+
+    [Fact]
+    public void MergingMirroredStatesKeepsTheVerdictWithFarFewerStates()
+    {
+        // Solvable and unsolvable boards of several shapes; each verdict must be the plain search's.
+        var boards = new List<(int colors, int layers, int seed)>();
+        foreach (var (colors, layers) in new[] { (2, 3), (2, 4), (3, 3), (7, 4), (12, 4) })
+            for (int seed = 0; seed < 40; seed++) boards.Add((colors, layers, seed));
+        // Large boards with no solution: both searches walk every state they can reach.
+        (int colors, int layers, int seed)[] walkedThrough = [(13, 5, 34), (13, 5, 41), (13, 4, 132), (13, 4, 461)];
+        boards.AddRange(walkedThrough);
+        int solvable = 0;
+        long mergedStates = 0, orderedStates = 0;
+        foreach (var b in boards)
+        {
+            var level = LevelGenerator.SimpleGenerateValidLevel(b.seed, b.colors, b.layers);
+            var plain = RunPlain(level, new SolveLimits(StopOnFirstResult: true));
+            var merged = Run(level, new SolveLimits(StopOnFirstResult: true, MergeMirroredStates: true));
+            Assert.True(plain.ResultCount == merged.ResultCount, $"{b.colors} colours, {b.layers} layers, seed {b.seed}");
+            if (plain.ResultCount > 0) solvable++;
+            if (walkedThrough.Contains(b))
+            {
+                mergedStates += merged.VisitedCount;
+                orderedStates += plain.VisitedCount;
+            }
+        }
+        Assert.True(solvable > 100 && boards.Count - solvable > 10, $"{solvable} of {boards.Count} solvable");
+        Assert.True(mergedStates * 2 < orderedStates, $"{mergedStates} merged states, {orderedStates} in tube order");
     }
 
     [Fact]

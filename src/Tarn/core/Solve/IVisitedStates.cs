@@ -1,8 +1,8 @@
 namespace Tarn.Solve;
 
 /// <summary>
-/// The set of board states a search has seen. A state is the whole board in tube order: the same
-/// contents in other tubes are another state.
+/// The set of board states a search has seen, by the board's packed key: the whole board in tube
+/// order, so the same contents in other tubes are another state, unless the board merges mirrored states.
 /// </summary>
 public interface IVisitedStates
 {

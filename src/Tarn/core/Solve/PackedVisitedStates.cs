@@ -32,7 +32,7 @@ public sealed class PackedVisitedStates : IVisitedStates
 
     public void Reset(SolveBoard board)
     {
-        m_Words = board.Key.Length;
+        m_Words = board.KeyWords;
         m_Count = 0;
         m_HasEmptyBoard = false;
         int used = INITIAL_SLOTS * m_Words;
@@ -42,6 +42,7 @@ public sealed class PackedVisitedStates : IVisitedStates
         m_Mask = INITIAL_SLOTS - 1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Add(SolveBoard board) => Add(board.Key);
 
     /// <summary>Records one packed key of the shape given at <see cref="Reset"/>; false when already recorded.</summary>
@@ -91,6 +92,7 @@ public sealed class PackedVisitedStates : IVisitedStates
         return h ^ (h >> 29);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Grow()
     {
         int words = m_Words;

@@ -9,6 +9,9 @@ namespace Tarn.Solve;
 /// query is a lookup. A tube is pure exactly when its top run covers all its balls.
 /// It also keeps the packed state key current: each slot owns a fixed bit field holding colour + 1
 /// (0 when no ball), so a move flips a few bits instead of re-encoding the board.
+/// A board that merges mirrored states keys a state by its tubes in sorted order instead, so boards
+/// that differ only in which tube holds what share one key: it keeps each tube's fields as one word
+/// and sorts them when the key is asked for.
 /// </summary>
 public sealed class SolveBoard
 {
@@ -23,6 +26,9 @@ public sealed class SolveBoard
     // just the tubes a rule can pick, still in index order.
     private readonly ulong[] m_TopMask;
     private ulong m_EmptyMask, m_PureMask, m_FullMask;
+    // Merging mirrored states: each tube's slot fields, slot 0 lowest, and room to sort them.
+    private readonly ulong[] m_TubeCode;
+    private readonly ulong[] m_Sorted;
 
     public const int MAX_TUBES = 64;
 
@@ -37,7 +43,8 @@ public sealed class SolveBoard
     /// <summary>Tubes that are neither empty nor full of one colour.</summary>
     public int UnsolvedCount { get; private set; }
 
-    public SolveBoard(IReadOnlyList<Tube> tubes)
+    /// <param name="mergeMirrored">key states by their tubes in sorted order, when one tube's fields fit a word (see <see cref="MergesMirrored"/>)</param>
+    public SolveBoard(IReadOnlyList<Tube> tubes, bool mergeMirrored = false)
     {
         if (tubes.Count > MAX_TUBES) throw new ArgumentException($"{tubes.Count} tubes, at most {MAX_TUBES}");
         TubeCount = tubes.Count;
@@ -60,6 +67,9 @@ public sealed class SolveBoard
         m_Run = new int[TubeCount];
         m_Key = new ulong[Math.Max(1, (int)(((long)TubeCount * Slots * BitsPerBall + 63) / 64))];
         m_TopMask = new ulong[maxColor + 1];
+        MergesMirrored = mergeMirrored && Slots * BitsPerBall <= 64;
+        m_TubeCode = new ulong[MergesMirrored ? TubeCount : 0];
+        m_Sorted = new ulong[m_TubeCode.Length];
         m_Repeat = new ulong[Math.Min(Slots, 64 / BitsPerBall) + 1];
         for (int n = 1; n < m_Repeat.Length; n++) m_Repeat[n] = (m_Repeat[n - 1] << BitsPerBall) | 1;
         Load(tubes);
@@ -70,6 +80,7 @@ public sealed class SolveBoard
     {
         if (tubes.Count != TubeCount) throw new ArgumentException("a board of another tube count");
         Array.Clear(m_Key);
+        Array.Clear(m_TubeCode);
         Array.Clear(m_TopMask);
         m_EmptyMask = m_PureMask = m_FullMask = 0;
         UnsolvedCount = 0;
@@ -91,6 +102,7 @@ public sealed class SolveBoard
     }
 
     /// <summary>Non-empty tubes whose top ball is <paramref name="color"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ulong TopMask(int color) => (uint)color < (uint)m_TopMask.Length ? m_TopMask[color] : 0;
     public ulong EmptyMask => m_EmptyMask;
     /// <summary>Non-empty tubes of one colour.</summary>
@@ -98,6 +110,7 @@ public sealed class SolveBoard
     /// <summary>Tubes with no free slot.</summary>
     public ulong FullMask => m_FullMask;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ClearMasks(int t)
     {
         ulong bit = 1UL << t;
@@ -107,6 +120,7 @@ public sealed class SolveBoard
         m_FullMask &= ~bit;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void SetMasks(int t)
     {
         ulong bit = 1UL << t;
@@ -119,16 +133,62 @@ public sealed class SolveBoard
         if (m_Count[t] >= Size) m_FullMask |= bit;
     }
 
-    public ReadOnlySpan<ulong> Key => m_Key;
+    /// <summary>Words of the packed key.</summary>
+    public int KeyWords => m_Key.Length;
 
+    /// <summary>States that differ only in the order of their tubes share one key.</summary>
+    public bool MergesMirrored { get; }
+
+    /// <summary>The packed key of the current state (valid until the next move).</summary>
+    public ReadOnlySpan<ulong> Key
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if (MergesMirrored) SortTubesIntoKey();
+            return m_Key;
+        }
+    }
+
+    // Largest code first, so empty tubes (code 0) come last and are left as zero bits.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void SortTubesIntoKey()
+    {
+        var codes = m_TubeCode;
+        var sorted = m_Sorted;
+        for (int i = 0; i < codes.Length; i++)
+        {
+            ulong v = codes[i];
+            int j = i;
+            for (; j > 0 && sorted[j - 1] < v; j--) sorted[j] = sorted[j - 1];
+            sorted[j] = v;
+        }
+        Array.Clear(m_Key);
+        int width = Slots * BitsPerBall;
+        for (int i = 0; i < sorted.Length && sorted[i] != 0; i++)
+        {
+            long bit = (long)i * width;
+            int w = (int)(bit >> 6), off = (int)(bit & 63);
+            m_Key[w] |= sorted[i] << off;
+            if (off + width > 64) m_Key[w + 1] |= sorted[i] >> (64 - off);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Count(int t) => m_Count[t];
     /// <summary>The top ball; 0 when empty, like the solver tube.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Top(int t) => m_Count[t] == 0 ? 0 : m_Cells[t * Slots + m_Count[t] - 1];
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Run(int t) => m_Run[t];
     public int Ball(int t, int position) => m_Cells[t * Slots + position];
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsPure(int t) => m_Run[t] == m_Count[t];
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsSolved(int t) => m_Count[t] == 0 || (m_Count[t] == Size && m_Run[t] == m_Count[t]);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool HasSlot(int t) => m_Count[t] < Size;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int SlotRemain(int t) => m_Count[t] < Size ? Size - m_Count[t] : 0;
 
     /// <summary>
@@ -146,19 +206,29 @@ public sealed class SolveBoard
         int src = from * Slots + m_Count[from], dst = to * Slots + m_Count[to];
         int color = cells[src - 1];
         for (int k = 0; k < count; k++) cells[dst + k] = color;
-        FlipRun(src - count, count, color);
-        FlipRun(dst, count, color);
+        if (MergesMirrored)
+        {
+            // A tube's fields fit one word, so count * BitsPerBall <= 64 and m_Repeat covers count.
+            ulong run = ((uint)color + 1UL) * m_Repeat[count];
+            m_TubeCode[from] ^= run << ((m_Count[from] - count) * BitsPerBall);
+            m_TubeCode[to] ^= run << (m_Count[to] * BitsPerBall);
+        }
+        else
+        {
+            FlipRun(src - count, count, color);
+            FlipRun(dst, count, color);
+        }
         m_Run[to] = m_Count[to] > 0 && cells[dst - 1] == color ? m_Run[to] + count : count;
         m_Count[to] += count;
         int left = m_Count[from] -= count;
-        int run = m_Run[from] - count;
+        int topRun = m_Run[from] - count;
         // A whole run left a tube with balls below it: count the run now on top.
-        if (run == 0 && left > 0)
+        if (topRun == 0 && left > 0)
         {
             int start = from * Slots, below = cells[start + left - 1];
-            for (int i = left - 1; i >= 0 && cells[start + i] == below; i--) run++;
+            for (int i = left - 1; i >= 0 && cells[start + i] == below; i--) topRun++;
         }
-        m_Run[from] = run;
+        m_Run[from] = topRun;
         SetMasks(from);
         SetMasks(to);
         UnsolvedCount += (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1) - before;
@@ -171,10 +241,12 @@ public sealed class SolveBoard
         m_Run[t] = n > 0 && m_Cells[cell - 1] == color ? m_Run[t] + 1 : 1;
         m_Cells[cell] = color;
         m_Count[t] = n + 1;
-        Flip(cell, color);
+        if (MergesMirrored) m_TubeCode[t] |= ((uint)color + 1UL) << (n * BitsPerBall);
+        else Flip(cell, color);
     }
 
     /// <summary>Flips the key bits of <paramref name="count"/> balls of one colour from <paramref name="cell"/> up, in one or two words.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void FlipRun(int cell, int count, int color)
     {
         int bits = count * BitsPerBall;
@@ -191,6 +263,7 @@ public sealed class SolveBoard
     }
 
     /// <summary>XORs colour + 1 into the key bits of one slot: adds a ball to an empty slot or removes it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Flip(int cell, int color)
     {
         ulong v = (uint)color + 1UL;

@@ -4,9 +4,14 @@ using System.Runtime.CompilerServices;
 
 namespace Tarn.Solve;
 
-/// <summary>Limits of one search; <paramref name="MaxVisitedBytes"/> bounds the memory of its visited states.</summary>
+/// <summary>
+/// Limits of one search; <paramref name="MaxVisitedBytes"/> bounds the memory of its visited states.
+/// <paramref name="MergeMirroredStates"/> counts boards that differ only in the order of their tubes
+/// as one state: far fewer states for the same verdict, but the steps, the counts and the solution
+/// found are no longer those of the search in tube order that the game's hint runs.
+/// </summary>
 public sealed record SolveLimits(float MaxTimeSeconds = 120, int MaxTryCount = 10_000_000, bool StopOnFirstResult = false,
-    long MaxVisitedBytes = VisitedBudget.DEFAULT_BYTES);
+    long MaxVisitedBytes = VisitedBudget.DEFAULT_BYTES, bool MergeMirroredStates = false);
 
 /// <summary>
 /// One depth-first search for a sequence of pours that solves a board. Candidates are tried in a
@@ -47,8 +52,8 @@ public sealed class SolveSearch
         m_MaxTryCount = limits.MaxTryCount;
         m_DictInfo = visited ?? new PackedVisitedStates();
         // Built on the caller's thread, so a board the search cannot take is refused there.
-        m_Board = new SolveBoard(tubes);
-        m_MaxVisited = VisitedBudget.States(limits.MaxVisitedBytes, m_Board.Key.Length);
+        m_Board = new SolveBoard(tubes, limits.MergeMirroredStates);
+        m_MaxVisited = VisitedBudget.States(limits.MaxVisitedBytes, m_Board.KeyWords);
     }
 
     public IReadOnlyList<Tube> Tubes => m_Tubes;
@@ -107,6 +112,7 @@ public sealed class SolveSearch
 
     // Reading the clock costs about as much as a search step, so it is read every 64 steps:
     // a time limit is overshot by microseconds at most; the other tests hold exactly.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsNeedStop() =>
         m_StopRequested
         || (m_StopOnFirst && m_ResultCount > 0)
@@ -114,8 +120,9 @@ public sealed class SolveSearch
         || m_OverBudget
         || ((m_TryCount & 63) == 0 && Stopwatch.GetTimestamp() > m_DeadlineTicks);
 
-    // The hot loop is compiled fully optimised at once: a command-line search is over before tiered
-    // compilation would have promoted it.
+    // The hot loop and everything it calls is compiled fully optimised at once (or inlined into it):
+    // a command-line search is over before tiered compilation would have promoted it, and until then
+    // small board queries would run unoptimised and count their calls.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TrySolve()
     {
@@ -187,6 +194,7 @@ public sealed class SolveSearch
         m_Depth--;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PushStep(int from, int to, int count)
     {
         if (m_Depth == m_CurSolve.Length) Array.Resize(ref m_CurSolve, m_CurSolve.Length * 2);
