@@ -19,6 +19,7 @@ internal sealed class SwitchableDisk : IDisposable
     /// <summary>A new disk; none, with a line in the test's output saying why, when it cannot be had here.</summary>
     public static SwitchableDisk? TryCreate(Xunit.Abstractions.ITestOutputHelper output)
     {
+        if (OperatingSystem.IsWindows()) return null;
         var path = Directory.CreateTempSubdirectory("tarn-disk-").FullName;
         if (Environment.UserName != "root") return new SwitchableDisk(path, mounted: false);
         if (Run("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", path)) return new SwitchableDisk(path, mounted: true);
@@ -37,6 +38,7 @@ internal sealed class SwitchableDisk : IDisposable
             Assert.True(Run("mount", "-o", writable ? "remount,rw" : "remount,ro", Path));
             return;
         }
+        if (OperatingSystem.IsWindows()) throw new PlatformNotSupportedException("permission bits are a Unix matter");
         var file = writable ? UnixFileMode.UserRead | UnixFileMode.UserWrite : UnixFileMode.UserRead;
         foreach (var f in Directory.GetFiles(Path)) System.IO.File.SetUnixFileMode(f, file);
         System.IO.File.SetUnixFileMode(Path, file | UnixFileMode.UserExecute);
