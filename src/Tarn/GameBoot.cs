@@ -8,49 +8,57 @@ public sealed class GameBootException(string message, Exception? inner = null) :
 /// <summary>
 /// What a run needs from the machine before the scene is built, in order: the data folder, the
 /// log file in it, the persistent settings store, the build settings and the designer data with
-/// its art. Every failure becomes one <see cref="GameBootException"/> naming what is wrong.
+/// its art. Every failure becomes one <see cref="GameBootException"/> naming what is wrong. The art
+/// and the sounds are made on worker threads meanwhile, and go on while the window opens.
 /// </summary>
 public static class GameBoot
 {
     private static DataFolderLock? s_FolderLock;
 
-    /// <summary>Prepares the run; <paramref name="dataDir"/> overrides the data folder when given.</summary>
-    public static GameConfig Prepare(string? dataDir)
+    /// <summary>
+    /// Prepares the run; <paramref name="dataDir"/> overrides the data folder when given. The art and
+    /// sounds may still be in the making: <see cref="PreparedConfig.Finish"/> waits for them.
+    /// </summary>
+    public static PreparedConfig Prepare(string? dataDir)
     {
+        PreparedConfig.Media? media = null;
         try
         {
             if (dataDir != null) DataFolder.Override(dataDir);
             // Held before anything is read: a second game on the folder stops here and touches nothing.
             s_FolderLock = DataFolderLock.Acquire(DataFolder.Path);
             Log.OpenFile(DataFolder.LogFilePath);
+            // The pictures and sounds are made from code alone: they need nothing of what follows.
+            media = PreparedConfig.StartMedia();
             // Saves are written behind the frame, so neither the disk nor another process's lock stalls play.
             KeyValueStore.Current = new SqliteKeyValueStore(DataFolder.SettingsStorePath, StoreMode.WriteBehind);
             _ = BuildSettings.Current;
             // The services read their own designer data later, in the scene; a fault in it must stop
             // the start here, with its one line, rather than leave the services half made.
             _ = ServicesConfig.Load();
-            return LoadDesignerData();
+            return new PreparedConfig(GameConfigLoader.Load(), media);
         }
         catch (AssetException e)
         {
-            Shutdown();
+            Abandon(media);
             throw new GameBootException($"designer data: {e.Message}", e);
         }
         catch (Exception e) when (e is DataFolderException or DataFolderInUseException)
         {
-            Shutdown();
+            Abandon(media);
             throw new GameBootException(e.Message, e);
         }
     }
 
-    /// <summary>The designer configuration with the art drawn into its resource table and the sounds synthesised.</summary>
-    public static GameConfig LoadDesignerData()
+    // A start that stops leaves no drawing behind it that could outlive the run.
+    private static void Abandon(PreparedConfig.Media? media)
     {
-        var config = GameConfigLoader.Load();
-        config.gameResources = GameArt.Build();
-        config.soundData.clips = GameSounds.Build();
-        return config;
+        media?.Wait();
+        Shutdown();
     }
+
+    /// <summary>The designer configuration with the art drawn into its resource table and the sounds synthesised.</summary>
+    public static GameConfig LoadDesignerData() => new PreparedConfig(GameConfigLoader.Load(), PreparedConfig.StartMedia()).Finish();
 
     /// <summary>Closes what <see cref="Prepare"/> opened, after the last save.</summary>
     public static void Shutdown()

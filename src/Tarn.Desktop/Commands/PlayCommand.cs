@@ -26,7 +26,7 @@ public sealed class PlayCommand : ICommand
         if (o.Verbose) EditorMode.IsEditor = true;
         // The bus narrows the filter only once it wakes; the lines before it must not reach the terminal either.
         Log.Filter = EditorMode.IsEditor ? LogFilter.Everything : LogFilter.WarningsAndErrors;
-        GameConfig config;
+        PreparedConfig config;
         try
         {
             config = GameBoot.Prepare(o.DataDir);
@@ -38,8 +38,8 @@ public sealed class PlayCommand : ICommand
         }
         // As if the player had accepted the privacy terms at an earlier start: no consent screen.
         if (o.AcceptConsent) new ConsentMock().SetAcceptConsent();
-        var game = o.Game with { Config = config };
-        void Build(Scene scene) => GameScene.Build(scene, game);
+        // The window opens while the art is drawn; the scene waits for the art when it is built.
+        void Build(Scene scene) => GameScene.Build(scene, o.Game with { Config = config.Finish() });
         try
         {
             if (o.Headless)

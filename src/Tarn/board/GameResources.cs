@@ -6,16 +6,33 @@ namespace Tarn;
 public sealed class GameResources
 {
     public List<ListBallInTheme> listBallSprite = new();
-    public List<TubeSkin> listTubeV0 = new();
+    public List<TubeSkin> listTubeV0 { get => m_TubeSets[0].Value; set => m_TubeSets[0] = new(value); }
     /// <summary>Bodies of completed tubes, one per skin of version 0.</summary>
     public List<TubeSkin> listTubeComplete = new();
-    public List<TubeSkin> newDefaultTube = new();
-    public List<TubeSkin> newDefaultTubeV2 = new();
-    public List<TubeSkin> listTubeV3 = new();
+    public List<TubeSkin> newDefaultTube { get => m_TubeSets[1].Value; set => m_TubeSets[1] = new(value); }
+    public List<TubeSkin> newDefaultTubeV2 { get => m_TubeSets[2].Value; set => m_TubeSets[2] = new(value); }
+    public List<TubeSkin> listTubeV3 { get => m_TubeSets[3].Value; set => m_TubeSets[3] = new(value); }
     /// <summary>The plain white ball used for the water-ball pour, tinted by colour.</summary>
     public Sprite? ballWhiteSprite;
     public ThemeData themeData = new();
     public Sprite? liquidSortDefaultBG;
+
+    private readonly Lazy<List<TubeSkin>>[] m_TubeSets = [new(new List<TubeSkin>()), new(new List<TubeSkin>()), new(new List<TubeSkin>()), new(new List<TubeSkin>())];
+
+    /// <summary>
+    /// Lets the skins of one skin version (0 to 3) be drawn when they are first asked for, by whichever
+    /// thread asks first: a run shows the skins of one version, and each version costs a tenth of a
+    /// second of drawing.
+    /// </summary>
+    public void DrawTubeSkinsOnFirstUse(int tubeSkinVer, Func<List<TubeSkin>> draw) =>
+        m_TubeSets[tubeSkinVer] = new(draw, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Starts drawing the skins of one skin version on a worker thread; a first use meanwhile waits for that drawing.</summary>
+    public void DrawTubeSkinsAhead(int tubeSkinVer)
+    {
+        var set = m_TubeSets[tubeSkinVer];
+        Task.Run(() => set.Value);
+    }
 
     /// <summary>The skin list of a skin version; versions other than 1 to 3 use version 0.</summary>
     public List<TubeSkin> GetListTubeSkin(int tubeSkinVer) => tubeSkinVer switch

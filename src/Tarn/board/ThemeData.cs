@@ -33,11 +33,18 @@ public sealed class ThemeData
         /// </summary>
         public void DrawPicturesOnFirstUse(Func<(Sprite Simple, Sprite Tile, Sprite Top)> draw) => m_Drawing = new(draw);
 
+        /// <summary>Starts drawing the pictures on a worker thread; a first use meanwhile waits for that drawing.</summary>
+        public void DrawPicturesAhead()
+        {
+            if (m_Drawing is { } drawing) Task.Run(() => drawing.Value);
+        }
+
         private (Sprite? Simple, Sprite? Tile, Sprite? Top) Pictures()
         {
-            if (m_Drawing != null)
+            // Read once: a worker drawing ahead may finish and clear it in between.
+            if (m_Drawing is { } drawing)
             {
-                (m_Simple, m_Tile, m_Top) = m_Drawing.Value;
+                (m_Simple, m_Tile, m_Top) = drawing.Value;
                 m_Drawing = null;
             }
             return (m_Simple, m_Tile, m_Top);

@@ -4,8 +4,9 @@ namespace Tarn;
 
 /// <summary>
 /// Draws all of the game's pictures (no image files) and fills the resource table with them.
-/// Every sprite is also registered by name in <see cref="SpriteRegistry"/>; a theme's backgrounds
-/// are drawn the first time they are asked for.
+/// Every sprite is also registered by name in <see cref="SpriteRegistry"/>. The tube skins and the
+/// backgrounds of the two starting themes are drawn on worker threads while the start goes on; the
+/// other themes' backgrounds are drawn the first time they are asked for.
 /// </summary>
 public static class GameArt
 {
@@ -16,7 +17,6 @@ public static class GameArt
         // set, not for the sum of them.
         Task<T> Draw<T>(Func<T> build) => Task.Run(build);
         var liquids = Task.Run(TubeArt.BuildLiquidSprites);
-        var tubes = Enumerable.Range(0, 4).Select(v => Draw(() => TubeSkinFactory.Build(v))).ToArray();
         var themes = Draw(BuildThemes);
         var balls = Draw(() => (BallArt.Build(), BallArt.BuildWhiteBall()));
         var rest = new Action[]
@@ -24,14 +24,20 @@ public static class GameArt
             () => IconArt.Build(), () => LiveArt.Build(), () => PanelArt.Build(), () => EffectArt.Build(), () => LevelCompleteArt.Build(), () => ShopArt.Build(),
         }.Select(Task.Run).ToArray();
         var background = Draw(() => ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#1B2550"), Color.FromHex("#222E60")], 270, 480).ToSprite("theme/default"));
-        Task.WaitAll([liquids, themes, balls, background, .. tubes, .. rest]);
 
         var r = new GameResources();
-        r.listTubeV0 = tubes[0].Result;
-        r.newDefaultTube = tubes[1].Result;
-        r.newDefaultTubeV2 = tubes[2].Result;
-        r.listTubeV3 = tubes[3].Result;
+        for (int v = 0; v < 4; v++)
+        {
+            int version = v;
+            r.DrawTubeSkinsOnFirstUse(version, () => TubeSkinFactory.Build(version));
+            // Which version a run shows is settled in the scene, on its first frame: drawn ahead,
+            // it is ready by then, and the start does not wait for the versions no one asks for.
+            r.DrawTubeSkinsAhead(version);
+        }
+        Task.WaitAll([liquids, themes, balls, background, .. rest]);
         r.themeData = themes.Result;
+        // Every record starts with these two themes, and one of them is the first screen's.
+        foreach (var type in (ThemeType[])[ThemeType.NightV1, ThemeType.Day]) r.themeData.GetThemeParamByType(type).DrawPicturesAhead();
         (r.listBallSprite, r.ballWhiteSprite) = balls.Result;
         r.liquidSortDefaultBG = SpriteRegistry.Register(background.Result);
         return r;
