@@ -31,8 +31,15 @@ public sealed partial class GameController
         }
         Play.BeginPending();
         if (m_PendingBoard.IsCompleted) FinishInitLevel();
-        // A board the maker is still working on: the player sees that something is coming.
-        else UI?.SetActiveLoading(true);
+        else
+        {
+            // A board the maker is still working on: the player sees that something is coming, for
+            // which level, and the buttons the level will have.
+            UI?.SetActiveLoading(true);
+            GamePlayUI?.SetLevelText(m_PendingLevel + 1);
+            GamePlayUI?.SetActiveHintButtons();
+            SetUpHintBar();
+        }
     }
 
     private void FinishInitLevel()

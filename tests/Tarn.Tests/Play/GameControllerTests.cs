@@ -324,6 +324,7 @@ public sealed class GameControllerTests
         Assert.True(w.Controller.IsLevelPending);
         Assert.True(w.Controller.IsLockClick);
         Assert.Equal(frame + 5, Time.FrameCount);
+        Assert.Equal("LEVEL 4", w.UI.levelTxt!.Value); // the caption says which level is being made
         w.Controller.OnClickNextGameOver(); // a second tap on next while the board is made
         Assert.Equal(3, w.Player.level);
         gate.Set();
