@@ -91,7 +91,7 @@ public class MakerTableTests
         while (all.Count < keys)
         {
             var key = RandomKey(random, words);
-            if (key.All(w => w == 0) || !added.Add(string.Join(',', key))) continue;
+            if ((key[0] | key[1]) == 0 || !added.Add(string.Join(',', key))) continue;
             Assert.True(table.Add(key));
             all.Add(key);
         }

@@ -9,8 +9,8 @@ namespace Tarn.Solve;
 /// probing; a segment grows alone, by a quarter, once it is <see cref="MAX_LOAD"/> full. Segments are
 /// made of fixed-size pages, and the pages a grown segment leaves go to the next segment that grows,
 /// so the table holds little more than its keys need, growth never keeps a second copy of the whole
-/// table, and nothing is left for the collector while a making runs. An all-zero slot is free: keys
-/// are never all-zero.
+/// table, and nothing is left for the collector while a making runs. A slot whose first two words
+/// are zero is free: a key's first lane (<see cref="MakerBoard"/>) never is.
 /// </summary>
 public sealed class MakerVisitedTable
 {
@@ -42,6 +42,7 @@ public sealed class MakerVisitedTable
     /// <summary>Empties the table for keys of <paramref name="words"/> words; the memory of a previous making goes.</summary>
     public void Reset(int words)
     {
+        if (words < 2) throw new ArgumentOutOfRangeException(nameof(words), "a key holds at least one lane of two words");
         Release();
         m_Words = words;
         foreach (var s in m_Segments) SetPages(s, TakePages(1));
@@ -61,6 +62,7 @@ public sealed class MakerVisitedTable
     public bool Add(ReadOnlySpan<ulong> key)
     {
         if (key.Length != m_Words) throw new InvalidOperationException("key of another size than the table was reset for");
+        if (IsFree(key)) throw new ArgumentException("a key whose first lane is zero cannot be told from a free slot");
         ulong hash = Hash(key);
         var segment = m_Segments[hash >> (64 - SEGMENT_BITS)];
         int words = m_Words;
@@ -68,9 +70,8 @@ public sealed class MakerVisitedTable
         while (true)
         {
             var stored = segment.pages[slot >> PAGE_SHIFT].AsSpan((slot & PAGE_MASK) * words, words);
-            if (IsZero(stored))
+            if (IsFree(stored))
             {
-                if (IsZero(key)) throw new ArgumentException("an all-zero key cannot be told from a free slot");
                 key.CopyTo(stored);
                 break;
             }
@@ -87,7 +88,7 @@ public sealed class MakerVisitedTable
     private static int Home(ulong hash, int slots) => (int)(((hash & uint.MaxValue) * (ulong)slots) >> 32);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsZero(ReadOnlySpan<ulong> key) => !key.ContainsAnyExcept(0UL);
+    private static bool IsFree(ReadOnlySpan<ulong> slot) => (slot[0] | slot[1]) == 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Hash(ReadOnlySpan<ulong> key)
@@ -113,9 +114,9 @@ public sealed class MakerVisitedTable
             for (int at = 0; at < page.Length; at += words)
             {
                 var key = page.AsSpan(at, words);
-                if (IsZero(key)) continue;
+                if (IsFree(key)) continue;
                 int slot = Home(Hash(key), segment.slots);
-                while (!IsZero(segment.pages[slot >> PAGE_SHIFT].AsSpan((slot & PAGE_MASK) * words, words)))
+                while (!IsFree(segment.pages[slot >> PAGE_SHIFT].AsSpan((slot & PAGE_MASK) * words, words)))
                     if (++slot == segment.slots) slot = 0;
                 key.CopyTo(segment.pages[slot >> PAGE_SHIFT].AsSpan((slot & PAGE_MASK) * words, words));
             }
