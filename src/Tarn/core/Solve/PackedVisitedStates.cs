@@ -42,57 +42,64 @@ public sealed class PackedVisitedStates : IVisitedStates
         m_Mask = INITIAL_SLOTS - 1;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Add(SolveBoard board) => Add(board.Key);
+    public bool Add(SolveBoard board) => Add(board.CurrentKey());
 
     /// <summary>Records one packed key of the shape given at <see cref="Reset"/>; false when already recorded.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public bool Add(ReadOnlySpan<ulong> key)
+    // Keys are handled as plain arrays with offsets: small loops over one to a few words, without the
+    // runtime's span helpers, which precompiled code would call rather than inline.
+    public bool Add(ulong[] key)
     {
-        if (key.Length != m_Words) throw new InvalidOperationException("board shape changed without Reset");
-        if (IsZero(key))
+        int words = m_Words;
+        if (key.Length != words) throw new InvalidOperationException("board shape changed without Reset");
+        if (IsZero(key, 0, words))
         {
             if (m_HasEmptyBoard) return false;
             m_HasEmptyBoard = true;
             m_Count++;
             return true;
         }
-        int words = m_Words;
-        int slot = (int)Hash(key) & m_Mask;
+        var slots = m_Slots;
+        int slot = (int)Hash(key, 0, words) & m_Mask;
         while (true)
         {
-            var stored = m_Slots.AsSpan(slot * words, words);
-            if (IsZero(stored)) break;
-            if (stored.SequenceEqual(key)) return false;
+            int at = slot * words;
+            if (IsZero(slots, at, words)) break;
+            if (Holds(slots, at, key, words)) return false;
             slot = (slot + 1) & m_Mask;
         }
-        key.CopyTo(m_Slots.AsSpan(slot * words, words));
+        for (int w = 0; w < words; w++) slots[slot * words + w] = key[w];
         m_Count++;
         if (m_Count * 2 > m_Mask + 1) Grow();
         return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsZero(ReadOnlySpan<ulong> key)
+    private static bool IsZero(ulong[] keys, int at, int words)
     {
-        foreach (var w in key) if (w != 0) return false;
+        for (int w = 0; w < words; w++) if (keys[at + w] != 0) return false;
         return true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong Hash(ReadOnlySpan<ulong> key)
+    private static bool Holds(ulong[] slots, int at, ulong[] key, int words)
+    {
+        for (int w = 0; w < words; w++) if (slots[at + w] != key[w]) return false;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Hash(ulong[] keys, int at, int words)
     {
         ulong h = 0x9E3779B97F4A7C15UL;
-        foreach (var w in key)
+        for (int w = 0; w < words; w++)
         {
-            h = (h ^ w) * 0xBF58476D1CE4E5B9UL;
+            h = (h ^ keys[at + w]) * 0xBF58476D1CE4E5B9UL;
             h ^= h >> 31;
         }
         h *= 0x94D049BB133111EBUL;
         return h ^ (h >> 29);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Grow()
     {
         int words = m_Words;
@@ -116,13 +123,13 @@ public sealed class PackedVisitedStates : IVisitedStates
             m_Slots = new ulong[used];
         }
         m_Mask = slots - 1;
+        var slotsNow = m_Slots;
         for (int i = 0; i < oldUsed; i += words)
         {
-            var key = from.AsSpan(i, words);
-            if (IsZero(key)) continue;
-            int slot = (int)Hash(key) & m_Mask;
-            while (!IsZero(m_Slots.AsSpan(slot * words, words))) slot = (slot + 1) & m_Mask;
-            key.CopyTo(m_Slots.AsSpan(slot * words, words));
+            if (IsZero(from, i, words)) continue;
+            int slot = (int)Hash(from, i, words) & m_Mask;
+            while (!IsZero(slotsNow, slot * words, words)) slot = (slot + 1) & m_Mask;
+            Array.Copy(from, i, slotsNow, slot * words, words);
         }
     }
 }

@@ -140,18 +140,21 @@ public sealed class SolveBoard
     public bool MergesMirrored { get; }
 
     /// <summary>The packed key of the current state (valid until the next move).</summary>
-    public ReadOnlySpan<ulong> Key
+    public ReadOnlySpan<ulong> Key => CurrentKey();
+
+    /// <summary>
+    /// The same key as the board's own array of <see cref="KeyWords"/> words, for the search's visited
+    /// table: plain array code needs none of the runtime's span helpers, which precompiled code calls
+    /// rather than inlines. The table only reads it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ulong[] CurrentKey()
     {
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get
-        {
-            if (MergesMirrored) SortTubesIntoKey();
-            return m_Key;
-        }
+        if (MergesMirrored) SortTubesIntoKey();
+        return m_Key;
     }
 
     // Largest code first, so empty tubes (code 0) come last and are left as zero bits.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortTubesIntoKey()
     {
         var codes = m_TubeCode;
@@ -163,14 +166,15 @@ public sealed class SolveBoard
             for (; j > 0 && sorted[j - 1] < v; j--) sorted[j] = sorted[j - 1];
             sorted[j] = v;
         }
-        Array.Clear(m_Key);
+        var key = m_Key;
+        for (int w = 0; w < key.Length; w++) key[w] = 0;
         int width = Slots * BitsPerBall;
         for (int i = 0; i < sorted.Length && sorted[i] != 0; i++)
         {
-            long bit = (long)i * width;
-            int w = (int)(bit >> 6), off = (int)(bit & 63);
-            m_Key[w] |= sorted[i] << off;
-            if (off + width > 64) m_Key[w + 1] |= sorted[i] >> (64 - off);
+            int bit = i * width;
+            int w = bit >> 6, off = bit & 63;
+            key[w] |= sorted[i] << off;
+            if (off + width > 64) key[w + 1] |= sorted[i] >> (64 - off);
         }
     }
 
@@ -196,7 +200,6 @@ public sealed class SolveBoard
     /// be one colour (<paramref name="count"/> at most <see cref="Run"/>). Pouring back what was
     /// poured never needs to recount a run.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Move(int from, int to, int count)
     {
         int before = (IsSolved(from) ? 0 : 1) + (IsSolved(to) ? 0 : 1);

@@ -120,10 +120,9 @@ public sealed class SolveSearch
         || m_OverBudget
         || ((m_TryCount & 63) == 0 && Stopwatch.GetTimestamp() > m_DeadlineTicks);
 
-    // The hot loop and everything it calls is compiled fully optimised at once (or inlined into it):
-    // a command-line search is over before tiered compilation would have promoted it, and until then
-    // small board queries would run unoptimised and count their calls.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // No method here asks for full optimisation at once: that would keep it out of the precompiled
+    // (ReadyToRun) code, and compiling it costs a short command more than it saves. The precompiled
+    // code is optimised, with the small board queries inlined; tiering recompiles what stays hot.
     private void TrySolve()
     {
         var board = m_Board;
@@ -184,7 +183,7 @@ public sealed class SolveSearch
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MoveBall(int from, int to, int count)
     {
         m_Board.Move(from, to, count);
@@ -202,7 +201,6 @@ public sealed class SolveSearch
     }
 
     /// <summary>Pours a pure source into the tubes showing its colour, one recorded move per tube, until it is empty.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveMakeEmptyTube(int from)
     {
         var board = m_Board;
@@ -218,7 +216,6 @@ public sealed class SolveSearch
         m_Depth--;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CheckTrySolveRecursive()
     {
         if (m_StopRequested) return;
