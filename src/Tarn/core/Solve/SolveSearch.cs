@@ -40,6 +40,7 @@ public sealed class SolveSearch
     private volatile bool m_StopRequested;
     private volatile bool m_Finished;
     private readonly object m_FinishLock = new();
+    private int m_Waiters;
     private int m_FinalVisitedCount;
     private volatile int m_ResultCount;
     private volatile List<Move> m_BestSolve = new();
@@ -95,19 +96,26 @@ public sealed class SolveSearch
         finally
         {
             m_FinalVisitedCount = m_DictInfo.Count;
-            lock (m_FinishLock)
-            {
-                m_Finished = true;
-                Monitor.PulseAll(m_FinishLock);
-            }
+            // Most searches have nobody waiting (the game polls; the finder runs them on its own
+            // thread), and pulsing gives the lock object a sync block from a table every thread shares:
+            // only a search with a waiter takes the lock. The fence orders the flag before the count,
+            // as WaitFinished orders the count before the flag.
+            m_Finished = true;
+            Interlocked.MemoryBarrier();
+            if (Volatile.Read(ref m_Waiters) > 0)
+                lock (m_FinishLock) Monitor.PulseAll(m_FinishLock);
         }
     }
 
     /// <summary>Blocks until <see cref="Run"/> has returned on the searching thread.</summary>
     public void WaitFinished()
     {
+        if (m_Finished) return;
         lock (m_FinishLock)
+        {
+            Interlocked.Increment(ref m_Waiters);
             while (!m_Finished) Monitor.Wait(m_FinishLock);
+        }
     }
 
     // Reading the clock costs about as much as a search step, so it is read every 64 steps:

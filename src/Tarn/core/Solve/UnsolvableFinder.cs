@@ -13,6 +13,7 @@ public sealed class UnsolvableFinder(int colors, int layers, SolveLimits limits,
     private long m_Next, m_Last, m_Checked;
     private readonly List<int> m_Found = new();
     private Exception? m_Failure;
+    private readonly ManualResetEventSlim m_FirstBoardDone = new();
 
     /// <summary>Boards searched so far (read from any thread while <see cref="Run"/> works).</summary>
     public long Checked => Interlocked.Read(ref m_Checked);
@@ -31,11 +32,26 @@ public sealed class UnsolvableFinder(int colors, int layers, SolveLimits limits,
     {
         m_Next = firstLevel;
         m_Last = lastLevel;
-        var workers = new Thread[(int)Math.Clamp(threads, 1, Math.Max(1, (long)lastLevel - firstLevel + 1))];
-        for (int i = 0; i < workers.Length; i++)
+        int most = (int)Math.Clamp(threads, 1, Math.Max(1, (long)lastLevel - firstLevel + 1));
+        var workers = new List<Thread>(most);
+        void StartWorker()
         {
-            workers[i] = new Thread(Work, SolveWorker.STACK_BYTES) { IsBackground = true, Name = $"FindUnsolvable {i}" };
-            workers[i].Start();
+            var worker = new Thread(Work, SolveWorker.STACK_BYTES) { IsBackground = true, Name = $"FindUnsolvable {workers.Count}" };
+            workers.Add(worker);
+            worker.Start();
+        }
+        // Threads that start at once all run the search's methods for the first time together, and
+        // the runtime binds, compiles and re-tiers that code under locks they then spin on, longer
+        // than a short range of small boards takes. So one thread goes first; once its first board
+        // is done, the others join one a millisecond while boards are left, and a short range is
+        // over before most of them would have started.
+        m_FirstBoardDone.Reset();
+        StartWorker();
+        m_FirstBoardDone.Wait();
+        while (workers.Count < most && Interlocked.Read(ref m_Next) <= m_Last)
+        {
+            StartWorker();
+            Thread.Sleep(1);
         }
         var every = progressEvery ?? TimeSpan.FromMilliseconds(100);
         foreach (var w in workers)
@@ -61,11 +77,16 @@ public sealed class UnsolvableFinder(int colors, int layers, SolveLimits limits,
                 if (!HasSolution(tubes, visited))
                     lock (m_Found) m_Found.Add((int)level + 1);
                 Interlocked.Increment(ref m_Checked);
+                m_FirstBoardDone.Set();
             }
         }
         catch (Exception e)
         {
             Interlocked.CompareExchange(ref m_Failure, e, null);
+        }
+        finally
+        {
+            m_FirstBoardDone.Set();
         }
     }
 
