@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tarn.Desktop.Rendering;
@@ -11,6 +12,9 @@ namespace Tarn.Desktop.Rendering;
 internal sealed class FontCache(string? regularPath, string? boldPath) : IDisposable
 {
     private const int MaxFonts = 32;
+    /// <summary>Empty pixels around each glyph in the atlas, so bilinear sampling never bleeds a neighbour in.</summary>
+    private const int GlyphPadding = 4;
+    private const int RasterParts = 4;
     private static readonly int[] s_Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(bool, int), (Font Font, long Used)> m_Fonts = new();
@@ -52,26 +56,66 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
             Raylib.UnloadFont(oldest.Value.Font);
             m_Fonts.Remove(oldest.Key);
         }
-        var font = Raylib.LoadFontEx(path, key.Item2, s_Codepoints, s_Codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0) return Raylib.GetFontDefault();
-        font = PremultiplyAtlas(font);
+        if (Load(path, key.Item2) is not { } font) return Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         m_Fonts[key] = (font, m_Clock);
         return font;
     }
 
-    /// <summary>The atlas is white with coverage in alpha; the renderer blends premultiplied.</summary>
-    private static Font PremultiplyAtlas(Font font)
+    /// <summary>
+    /// Rasterises the glyphs and packs their atlas in memory, premultiplies it there (white with the
+    /// coverage in alpha; the renderer blends premultiplied) and uploads it once. Null when the file
+    /// cannot be read as a font.
+    /// </summary>
+    private static unsafe Font? Load(string path, int size)
     {
-        var image = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (texture.Id == 0) return font;
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = texture;
-        return font;
+        int fileSize = 0;
+        byte* file = Raylib.LoadFileData(path, ref fileSize);
+        if (file == null) return null;
+        var glyphs = Rasterise(file, fileSize, size);
+        Raylib.UnloadFileData(file);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, s_Codepoints.Length, size, GlyphPadding, 0);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        // Built as raylib builds a loaded font, so unloading it frees the glyphs and rectangles too.
+        var font = new Font { BaseSize = size, GlyphCount = s_Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id != 0) return font;
+        Raylib.UnloadFont(font);
+        return null;
+    }
+
+    /// <summary>
+    /// The glyphs of every codepoint, rasterised in a few parts side by side (a large size costs tens of
+    /// milliseconds alone) into one array that raylib owns, as if in one call. Null when the file is not a font.
+    /// </summary>
+    private static unsafe GlyphInfo* Rasterise(byte* file, int fileSize, int size)
+    {
+        int count = s_Codepoints.Length;
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        int failed = 0;
+        Parallel.For(0, RasterParts, part =>
+        {
+            int start = part * count / RasterParts, end = (part + 1) * count / RasterParts;
+            GlyphInfo* some;
+            fixed (int* codepoints = &s_Codepoints[start])
+                some = Raylib.LoadFontData(file, fileSize, size, codepoints, end - start, FontType.Default);
+            if (some == null)
+            {
+                Interlocked.Increment(ref failed);
+                NativeMemory.Clear(glyphs + start, (nuint)((end - start) * sizeof(GlyphInfo)));
+                return;
+            }
+            // The glyph images move over with their entries; only the part's own array is freed.
+            Buffer.MemoryCopy(some, glyphs + start, (long)(count - start) * sizeof(GlyphInfo), (long)(end - start) * sizeof(GlyphInfo));
+            Raylib.MemFree(some);
+        });
+        if (failed == 0) return glyphs;
+        Raylib.UnloadFontData(glyphs, count);
+        return null;
     }
 
     public Vector2 Measure(string text, bool bold, float pixelSize)
