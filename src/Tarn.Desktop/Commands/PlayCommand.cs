@@ -26,24 +26,28 @@ public sealed class PlayCommand : ICommand
         if (o.Verbose) EditorMode.IsEditor = true;
         // The bus narrows the filter only once it wakes; the lines before it must not reach the terminal either.
         Log.Filter = EditorMode.IsEditor ? LogFilter.Everything : LogFilter.WarningsAndErrors;
-        PreparedConfig config;
-        try
+        // The window opens while the store and the designer data are read on a worker thread; a start
+        // that cannot go on closes it again and says why in its one line.
+        var preparing = o.Headless ? Task.FromResult(PrepareOrFailure(o.DataDir)) : Task.Run(() => PrepareOrFailure(o.DataDir));
+        void Build(Scene scene)
         {
-            config = GameBoot.Prepare(o.DataDir);
+            var config = preparing.GetAwaiter().GetResult();
+            if (config.Failure != null)
+            {
+                // The window ends after one empty frame, the way a quitting game ends it.
+                AppEvents.RequestQuit();
+                return;
+            }
+            // As if the player had accepted the privacy terms at an earlier start: no consent screen.
+            if (o.AcceptConsent) new ConsentMock().SetAcceptConsent();
+            // The scene waits for the art, drawn meanwhile, when it is built.
+            GameScene.Build(scene, o.Game with { Config = config.Prepared!.Finish() });
         }
-        catch (GameBootException e)
-        {
-            stderr.WriteLine($"tarn: {e.Message}");
-            return CommandLine.ExitFailure;
-        }
-        // As if the player had accepted the privacy terms at an earlier start: no consent screen.
-        if (o.AcceptConsent) new ConsentMock().SetAcceptConsent();
-        // The window opens while the art is drawn; the scene waits for the art when it is built.
-        void Build(Scene scene) => GameScene.Build(scene, o.Game with { Config = config.Finish() });
         try
         {
             if (o.Headless)
             {
+                if (preparing.GetAwaiter().GetResult().Failure is { } failure) throw failure;
                 var host = new HeadlessHost(Build);
                 if (o.Desktop.Script is { } script) RunHeadless(host, script, o.Desktop.Frames);
                 else host.Step(o.Desktop.Frames ?? 1);
@@ -55,11 +59,34 @@ public sealed class PlayCommand : ICommand
                 return ScriptFailed(o.Desktop.Script, stderr) ? CommandLine.ExitFailure : CommandLine.ExitOk;
             }
             var exit = DesktopHost.Run(o.Desktop, Build).ExitCode;
+            if (preparing.GetAwaiter().GetResult().Failure is { } stopped) throw stopped;
             return ScriptFailed(o.Desktop.Script, stderr) ? CommandLine.ExitFailure : exit;
+        }
+        catch (GameBootException e)
+        {
+            stderr.WriteLine($"tarn: {e.Message}");
+            return CommandLine.ExitFailure;
         }
         finally
         {
+            // A window that could not open never asked: the preparation must end before what it opened is closed.
+            Task.WaitAny(preparing);
             GameBoot.Shutdown();
+        }
+    }
+
+    /// <summary>The run's preparation, or the one-line failure that stops it.</summary>
+    private sealed record Preparation(PreparedConfig? Prepared, GameBootException? Failure);
+
+    private static Preparation PrepareOrFailure(string? dataDir)
+    {
+        try
+        {
+            return new Preparation(GameBoot.Prepare(dataDir), null);
+        }
+        catch (GameBootException e)
+        {
+            return new Preparation(null, e);
         }
     }
 
