@@ -63,6 +63,13 @@ public sealed class ThemeData
         return listTheme.Count > 0 ? listTheme[0] : new Param();
     }
 
+    /// <summary>
+    /// Draws the pictures of the given themes that are not drawn yet, side by side, so a screen that
+    /// shows many of them at once waits for the slowest rather than for the sum.
+    /// </summary>
+    public void DrawPictures(IEnumerable<ThemeType> themes) =>
+        Parallel.ForEach(themes.Select(GetThemeParamByType).Distinct(), static p => _ = p.backgroundSimple);
+
     /// <summary>The entry of the player's current theme.</summary>
     public Param GetCurrentThemeParam(ThemeType currentThemeType) => GetThemeParamByType(currentThemeType);
 

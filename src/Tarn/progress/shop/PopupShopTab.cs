@@ -263,7 +263,7 @@ public sealed partial class PopupShopTab : BasePopupTab
             }
             grid.GetComponent<GridLayout>()?.Arrange();
         }
-        for (int i = 0; i < data.listItem.Count; i++) data.listItem[i].SetItemContent(type, i);
+        FillItems(data, type);
     }
 
     /// <summary>
@@ -298,6 +298,13 @@ public sealed partial class PopupShopTab : BasePopupTab
                 }
             };
         }
+        FillItems(data, type);
+    }
+
+    private static void FillItems(ShopItemData data, ShopItemType type)
+    {
+        // Every theme cell shows its theme's pictures, which are drawn on first use.
+        if (type == ShopItemType.Theme) Config.gameResources.themeData.DrawPictures(ListThemeByShop);
         for (int i = 0; i < data.listItem.Count; i++) data.listItem[i].SetItemContent(type, i);
     }
 
