@@ -52,4 +52,24 @@ public sealed class GameResourcesTests
         Assert.Same(res.listBallSprite[0], res.GetBallSet(5));
         Assert.Same(res.listBallSprite[0], res.GetBallSet(-1));
     }
+
+    [Fact]
+    public async Task A_skin_version_drawn_ahead_and_asked_for_at_once_is_drawn_once()
+    {
+        var res = new GameResources();
+        int draws = 0;
+        using var release = new ManualResetEventSlim();
+        res.DrawTubeSkinsOnFirstUse(3, () =>
+        {
+            Interlocked.Increment(ref draws);
+            release.Wait();
+            return Skins(2);
+        });
+        res.DrawTubeSkinsAhead(3);
+        var askers = Enumerable.Range(0, 4).Select(_ => Task.Run(() => res.GetListTubeSkin(3))).ToArray();
+        release.Set();
+        var lists = await Task.WhenAll(askers);
+        Assert.Equal(1, draws);
+        Assert.All(lists, l => Assert.Same(res.listTubeV3, l));
+    }
 }
