@@ -61,10 +61,11 @@ public static class LevelBoardChooser
             int seed = level == 30 && options.difficultyVersion == 12 ? 43 : level;
             bool useMaker = (options.isNewLevelGenerator && entry.liquidPerTubeInfo.levelDivideConst != 0)
                             || (options.difficultyVersion == 7 && options.listLevelInvalid5Tube.Contains(levelName));
+            bool madeByMaker = false;
             var board = useMaker
-                ? LevelGenerator.GenerateValidLevel(seed, colors, layers, makeLevel)
+                ? LevelGenerator.GenerateValidLevel(seed, colors, layers, makeLevel, out madeByMaker)
                 : LevelGenerator.SimpleGenerateValidLevel(seed, colors, layers);
-            generated = new LevelChoice(board, layers, false, false, useMaker);
+            generated = new LevelChoice(board, layers, false, false, madeByMaker);
         }
         return options.savedHintBoard is { } hint ? generated with { board = Copy(hint) } : generated;
     }

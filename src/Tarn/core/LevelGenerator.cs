@@ -52,10 +52,16 @@ public static class LevelGenerator
     /// before the first tap: the simple generator's board of the same level stands in for it.
     /// </summary>
     public static LevelData GenerateValidLevel(int levelSeed, int numberTypeLiquid, int liquidPerTube,
-        Func<int, int, int, int, LevelData> makeLevelData)
+        Func<int, int, int, int, LevelData> makeLevelData) =>
+        GenerateValidLevel(levelSeed, numberTypeLiquid, liquidPerTube, makeLevelData, out _);
+
+    /// <param name="isMadeByMaker">false when the simple generator's board stood in</param>
+    public static LevelData GenerateValidLevel(int levelSeed, int numberTypeLiquid, int liquidPerTube,
+        Func<int, int, int, int, LevelData> makeLevelData, out bool isMadeByMaker)
     {
         var made = makeLevelData(liquidPerTube, numberTypeLiquid, numberTypeLiquid + 2, levelSeed);
-        if (!IsSorted(made)) return made;
+        isMadeByMaker = !IsSorted(made);
+        if (isMadeByMaker) return made;
         Log.Warning($"The level maker could not shuffle level {levelSeed + 1} within its limits; the simple generator's board stands in");
         return SimpleGenerateValidLevel(levelSeed, numberTypeLiquid, liquidPerTube);
     }

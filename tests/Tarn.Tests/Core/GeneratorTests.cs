@@ -21,10 +21,12 @@ public class GeneratorTests
     public void A_maker_cut_short_by_its_limits_gives_way_to_the_simple_board()
     {
         var stopped = new Solve.LevelMaker { maxVisitedBytes = 2_000 };
-        var board = LevelGenerator.GenerateValidLevel(30, 5, 4, stopped.MakeLevelData);
+        var board = LevelGenerator.GenerateValidLevel(30, 5, 4, stopped.MakeLevelData, out bool byMaker);
         Assert.Equal(Tubes(LevelGenerator.SimpleGenerateValidLevel(30, 5, 4)), Tubes(board));
-        var made = LevelGenerator.GenerateValidLevel(30, 5, 4, new Solve.LevelMaker().MakeLevelData);
+        Assert.False(byMaker); // tools that say where a board came from must not call it the maker's
+        var made = LevelGenerator.GenerateValidLevel(30, 5, 4, new Solve.LevelMaker().MakeLevelData, out byMaker);
         Assert.Equal(Tubes(new Solve.LevelMaker().MakeLevelData(4, 5, 7, 30)), Tubes(made));
+        Assert.True(byMaker);
     }
 
     [Fact]
