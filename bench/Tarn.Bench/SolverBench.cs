@@ -8,14 +8,16 @@ namespace Tarn.Bench;
 /// The fast search against its plain form (solver tubes as the board, a new state string per
 /// state in a dictionary), on the same boards in the same run. Setup checks that both give
 /// identical results and step counts and prints the total steps, from which steps per second follow.
+/// The merged form (mirrored boards one state, as the developer commands search) must give the same
+/// verdicts; its solutions may differ.
 /// </summary>
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
 [MemoryDiagnoser]
 public class SolverBench
 {
-    public enum Search { Fast, Plain }
+    public enum Search { Fast, Merged, Plain }
 
-    [Params(Search.Fast, Search.Plain)]
+    [Params(Search.Fast, Search.Merged, Search.Plain)]
     public Search Form;
 
     private List<LevelData> m_FirstBoards = null!;
@@ -31,8 +33,12 @@ public class SolverBench
         {
             var fast = boards.Select(b => Outcome(b, first, Search.Fast)).ToList();
             var plain = boards.Select(b => Outcome(b, first, Search.Plain)).ToList();
+            var merged = boards.Select(b => Outcome(b, first, Search.Merged)).ToList();
             if (!fast.SequenceEqual(plain)) throw new InvalidOperationException($"{name}: fast and plain searches disagree");
-            Console.WriteLine($"// {name}: steps {fast.Sum(o => (long)o.steps)}, visited {fast.Sum(o => (long)o.visited)}, solved {fast.Count(o => o.results > 0)}/{boards.Count}, results identical");
+            if (!merged.Select(o => o.results > 0).SequenceEqual(plain.Select(o => o.results > 0)))
+                throw new InvalidOperationException($"{name}: merged and plain verdicts disagree");
+            Console.WriteLine($"// {name}: steps {fast.Sum(o => (long)o.steps)}, visited {fast.Sum(o => (long)o.visited)}, solved {fast.Count(o => o.results > 0)}/{boards.Count}, results identical; " +
+                $"merged: steps {merged.Sum(o => (long)o.steps)}, visited {merged.Sum(o => (long)o.visited)}, same verdicts");
         }
     }
 
@@ -42,8 +48,8 @@ public class SolverBench
         OnWorker(() =>
         {
             var tubes = AutoSolve.BuildTubes(board);
-            var limits = Limits(first);
-            if (form == Search.Fast)
+            var limits = Limits(first, form);
+            if (form != Search.Plain)
             {
                 var s = new SolveSearch(tubes, limits);
                 s.Run();
@@ -59,17 +65,17 @@ public class SolverBench
         return outcome;
     }
 
-    private static SolveLimits Limits(bool first) => new(float.MaxValue, 10_000_000, first);
+    private static SolveLimits Limits(bool first, Search form) => new(float.MaxValue, 10_000_000, first, MergeMirroredStates: form == Search.Merged);
 
     private static int Solve(LevelData board, bool first, Search form)
     {
-        if (form == Search.Fast)
+        if (form != Search.Plain)
         {
-            var fast = new SolveSearch(AutoSolve.BuildTubes(board), Limits(first));
+            var fast = new SolveSearch(AutoSolve.BuildTubes(board), Limits(first, form));
             fast.Run();
             return fast.TryCount;
         }
-        var plain = new PlainSolveSearch(AutoSolve.BuildTubes(board), Limits(first));
+        var plain = new PlainSolveSearch(AutoSolve.BuildTubes(board), Limits(first, form));
         plain.Run();
         return plain.TryCount;
     }

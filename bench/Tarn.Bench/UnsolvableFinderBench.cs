@@ -4,17 +4,18 @@ using Tarn.Solve;
 namespace Tarn.Bench;
 
 /// <summary>
-/// The developer search for unsolvable levels, warm, as `tarn find-unsolvable` runs it: the fast
-/// search on one thread and on every core against the plain reference on one thread, over the same
-/// ranges in the same run. Setup checks that all three find the same levels.
+/// The developer search for unsolvable levels, warm, as `tarn find-unsolvable` runs it (mirrored
+/// boards merged) on one thread and on every core, with the search in tube order (`--exact`) on one
+/// thread, against the plain reference on one thread, over the same ranges in the same run. Setup
+/// checks that all of them find the same levels.
 /// </summary>
 [SimpleJob(warmupCount: 3, iterationCount: 15)]
 [MemoryDiagnoser]
 public class UnsolvableFinderBench
 {
-    public enum Form { Plain1Thread, Fast1Thread, FastAllCores }
+    public enum Form { Plain1Thread, Exact1Thread, Fast1Thread, FastAllCores }
 
-    [Params(Form.Plain1Thread, Form.Fast1Thread, Form.FastAllCores)]
+    [Params(Form.Plain1Thread, Form.Exact1Thread, Form.Fast1Thread, Form.FastAllCores)]
     public Form Search;
 
     [GlobalSetup]
@@ -30,7 +31,8 @@ public class UnsolvableFinderBench
     }
 
     private static UnsolvableFinder Finder(Form form, int colors) =>
-        new(colors, 4, new SolveLimits(), form == Form.FastAllCores ? Environment.ProcessorCount : 1, form == Form.Plain1Thread);
+        new(colors, 4, new SolveLimits(MergeMirroredStates: form is Form.Fast1Thread or Form.FastAllCores),
+            form == Form.FastAllCores ? Environment.ProcessorCount : 1, form == Form.Plain1Thread);
 
     [Benchmark]
     public int Colors12_Levels1To1500() => Finder(Search, 12).Run(0, 1499).Count;

@@ -27,9 +27,10 @@ public sealed class SolveSearch
     private readonly Tube[] m_Tubes;
     private readonly SolveLimits m_Limits;
     private readonly IVisitedStates m_DictInfo;
-    private readonly Stopwatch m_Clock = new();
+    // Stopwatch timestamps; the end is 0 while the search runs.
+    private long m_StartTicks, m_EndTicks;
     private readonly SolveBoard m_Board;
-    private Step[] m_CurSolve = new Step[64];
+    private Step[] m_CurSolve = new Step[16];
     private int m_Depth;
     private readonly bool m_StopOnFirst;
     private readonly int m_MaxTryCount;
@@ -65,7 +66,16 @@ public sealed class SolveSearch
     public int TryCount => m_TryCount;
     /// <summary>States recorded; once finished, the count at the end (the table may serve a later search by then).</summary>
     public int VisitedCount => m_Finished ? m_FinalVisitedCount : m_DictInfo.Count;
-    public double ElapsedSeconds => m_Clock.Elapsed.TotalSeconds;
+    public double ElapsedSeconds
+    {
+        get
+        {
+            long start = Volatile.Read(ref m_StartTicks);
+            if (start == 0) return 0;
+            long end = Volatile.Read(ref m_EndTicks);
+            return ((end != 0 ? end : Stopwatch.GetTimestamp()) - start) / (double)Stopwatch.Frequency;
+        }
+    }
     public bool IsStopped => m_StopRequested;
     /// <summary>The search has returned on its own thread.</summary>
     public bool IsFinished => m_Finished;
@@ -81,16 +91,19 @@ public sealed class SolveSearch
         {
             m_DictInfo.Reset(m_Board);
             m_Depth = 0;
-            m_Clock.Restart();
+            Volatile.Write(ref m_EndTicks, 0);
+            long start = Stopwatch.GetTimestamp();
+            Volatile.Write(ref m_StartTicks, start);
             double limitTicks = m_Limits.MaxTimeSeconds * Stopwatch.Frequency;
-            m_DeadlineTicks = limitTicks >= long.MaxValue / 2 ? long.MaxValue : Stopwatch.GetTimestamp() + (long)limitTicks;
+            m_DeadlineTicks = limitTicks >= long.MaxValue / 2 ? long.MaxValue : start + (long)limitTicks;
             TrySolve();
-            m_Clock.Stop();
+            long end = Stopwatch.GetTimestamp();
+            Volatile.Write(ref m_EndTicks, end);
             StopReason = m_StopRequested ? SolveStop.Requested
                 : m_OverBudget ? SolveStop.MemoryLimit
                 : m_TryCount > m_MaxTryCount ? SolveStop.TryLimit
                 : m_StopOnFirst && m_ResultCount > 0 ? SolveStop.FirstResult
-                : Stopwatch.GetTimestamp() > m_DeadlineTicks ? SolveStop.TimeLimit
+                : end > m_DeadlineTicks ? SolveStop.TimeLimit
                 : SolveStop.None;
         }
         finally
