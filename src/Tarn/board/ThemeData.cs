@@ -77,10 +77,11 @@ public sealed class ThemeData
     private Dictionary<ThemeType, Param> Map()
     {
         if (m_Map != null) return m_Map;
-        m_Map = new Dictionary<ThemeType, Param>();
+        // Filled before it is published: workers drawing ahead look themes up too.
+        var map = new Dictionary<ThemeType, Param>();
         foreach (var p in listTheme)
-            if (!m_Map.TryAdd(p.themeType, p))
+            if (!map.TryAdd(p.themeType, p))
                 Log.Error($"theme table holds {p.themeType} twice; the later entry is ignored");
-        return m_Map;
+        return m_Map = map;
     }
 }

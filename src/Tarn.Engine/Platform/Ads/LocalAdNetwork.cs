@@ -214,7 +214,7 @@ public sealed class LocalAdNetwork : IMediationSdk
         Verbose($"loading {unit.Format} '{unit.AdUnitId}'");
         m_Scheduler.Post(Settings.LoadLatencySeconds, () =>
         {
-            int code = 0;
+            int code = 0, creative;
             AdInfo info;
             lock (m_Gate)
             {
@@ -222,11 +222,15 @@ public sealed class LocalAdNetwork : IMediationSdk
                 if (!Settings.InternetReachable) code = AdErrorCode.NO_NETWORK;
                 else if (m_Random.NextDouble() >= Settings.FillRate) code = Settings.LoadFailureCode;
                 unit.Ready = code == 0;
-                unit.Creative = m_NextCreative++;
+                unit.Creative = creative = m_NextCreative++;
                 info = unit.Info("");
             }
             Verbose(code == 0 ? $"filled {unit.Format} '{unit.AdUnitId}'" : $"no {unit.Format} for '{unit.AdUnitId}': {code}");
-            if (code == 0) loaded(info);
+            if (code == 0)
+            {
+                Display?.Filled(creative);
+                loaded(info);
+            }
             else failed(code);
         });
     }

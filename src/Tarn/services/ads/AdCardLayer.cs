@@ -74,6 +74,13 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     }
 
     // The network calls these from any thread; the layer takes them over in its next update.
+    public void Filled(int creative)
+    {
+        // A promotion draws its theme's pictures the first time it is made; made now on a worker, the
+        // frame that shows the ad later finds them drawn.
+        if (m_Promotions is { } promotions) Task.Run(() => promotions.Get(creative));
+    }
+
     public void ShowFullScreen(AdShowing showing) => Post(() => OpenCard(showing, null));
     public void ShowBanner(AdBanner banner) => Post(() => OpenBanner(banner));
     public void HideBanner() => Post(CloseBanner);
