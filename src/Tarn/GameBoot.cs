@@ -22,13 +22,17 @@ public static class GameBoot
     public static PreparedConfig Prepare(string? dataDir)
     {
         PreparedConfig.Media? media = null;
+        Task<GameConfig>? designerData = null;
         try
         {
             if (dataDir != null) DataFolder.Override(dataDir);
             // Held before anything is read: a second game on the folder stops here and touches nothing.
             s_FolderLock = DataFolderLock.Acquire(DataFolder.Path);
             Log.OpenFile(DataFolder.LogFilePath);
-            // The pictures and sounds are made from code alone: they need nothing of what follows.
+            // The designer data comes from the game's own files and the pictures and sounds from code
+            // alone: neither needs the store, so they are made beside it. The data has a thread of its
+            // own, so it never queues behind the many small drawing jobs.
+            designerData = Task.Factory.StartNew(GameConfigLoader.Load, TaskCreationOptions.LongRunning);
             media = PreparedConfig.StartMedia();
             // Saves are written behind the frame, so neither the disk nor another process's lock stalls play.
             KeyValueStore.Current = new SqliteKeyValueStore(DataFolder.SettingsStorePath, StoreMode.WriteBehind);
@@ -36,24 +40,25 @@ public static class GameBoot
             // The services read their own designer data later, in the scene; a fault in it must stop
             // the start here, with its one line, rather than leave the services half made.
             _ = ServicesConfig.Load();
-            return new PreparedConfig(GameConfigLoader.Load(), media);
+            return new PreparedConfig(designerData.GetAwaiter().GetResult(), media);
         }
         catch (AssetException e)
         {
-            Abandon(media);
+            Abandon(media, designerData);
             throw new GameBootException($"designer data: {e.Message}", e);
         }
         catch (Exception e) when (e is DataFolderException or DataFolderInUseException)
         {
-            Abandon(media);
+            Abandon(media, designerData);
             throw new GameBootException(e.Message, e);
         }
     }
 
-    // A start that stops leaves no drawing behind it that could outlive the run.
-    private static void Abandon(PreparedConfig.Media? media)
+    // A start that stops leaves no work behind it that could outlive the run.
+    private static void Abandon(PreparedConfig.Media? media, Task? designerData)
     {
         media?.Wait();
+        if (designerData != null) Task.WaitAny(designerData);
         Shutdown();
     }
 

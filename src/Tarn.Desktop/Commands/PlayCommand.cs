@@ -28,7 +28,8 @@ public sealed class PlayCommand : ICommand
         Log.Filter = EditorMode.IsEditor ? LogFilter.Everything : LogFilter.WarningsAndErrors;
         // The window opens while the store and the designer data are read on a worker thread; a start
         // that cannot go on closes it again and says why in its one line.
-        var preparing = o.Headless ? Task.FromResult(PrepareOrFailure(o.DataDir)) : Task.Run(() => PrepareOrFailure(o.DataDir));
+        var preparing = o.Headless ? Task.FromResult(PrepareOrFailure(o.DataDir))
+            : Task.Factory.StartNew(() => PrepareOrFailure(o.DataDir), TaskCreationOptions.LongRunning);
         void Build(Scene scene)
         {
             var config = preparing.GetAwaiter().GetResult();
