@@ -9,8 +9,11 @@ FRAMES=${1:-600}
 OUT=${OUT:-/tmp/tarn-window-bench}
 SIZES=${SIZES:-"540x960 1080x1920"}
 mkdir -p "$OUT"
-dotnet build src/Tarn.Desktop -c Release -nologo -v quiet >/dev/null
-TARN=src/Tarn.Desktop/bin/Release/net10.0/tarn
+# TARN=path/to/tarn times another build (for A/B runs) instead of building this tree.
+if [ -z "${TARN:-}" ]; then
+  dotnet build src/Tarn.Desktop -c Release -nologo -v quiet >/dev/null
+  TARN=src/Tarn.Desktop/bin/Release/net10.0/tarn
+fi
 export LIBGL_ALWAYS_SOFTWARE=1
 for size in $SIZES; do
   data="$OUT/data-$size"
