@@ -30,14 +30,13 @@ public sealed class FindUnsolvableCommand : ICommand
             stderr.WriteLine();
         }
         var output = new JsonLine();
-        var w = output.Writer;
-        w.WriteStartObject();
-        w.WriteStartArray("unsolvable");
-        foreach (var level in found) w.WriteNumberValue(level);
-        w.WriteEndArray();
-        w.WriteNumber("checked", total);
-        w.WriteNumber("elapsedMs", clock.ElapsedMilliseconds);
-        w.WriteEndObject();
+        output.WriteStartObject();
+        output.WriteStartArray("unsolvable");
+        foreach (var level in found) output.WriteNumberValue(level);
+        output.WriteEndArray();
+        output.WriteNumber("checked", total);
+        output.WriteNumber("elapsedMs", clock.ElapsedMilliseconds);
+        output.WriteEndObject();
         output.WriteTo(stdout);
         return CommandLine.ExitOk;
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Tarn.Solve;
 
 namespace Tarn.Desktop;
@@ -39,17 +38,17 @@ public sealed class SolveCommand : ICommand
             // The plain reference does not tell which limit stopped it.
             var plain = new PlainSolveSearch(tubes, limits);
             RunOnWorker(plain.Run);
-            Result(output.Writer, plain.ResultCount > 0, plain.BestSolve, plain.TryCount, plain.VisitedCount, plain.ResultCount, clock.ElapsedMilliseconds);
+            Result(output, plain.ResultCount > 0, plain.BestSolve, plain.TryCount, plain.VisitedCount, plain.ResultCount, clock.ElapsedMilliseconds);
         }
         else
         {
             var search = new SolveSearch(tubes, limits);
             RunOnWorker(search.Run);
-            Result(output.Writer, search.ResultCount > 0, search.BestSolve, search.TryCount, search.VisitedCount, search.ResultCount, clock.ElapsedMilliseconds);
-            if (StopText(search.StopReason) is { } stopped) output.Writer.WriteString("stopped", stopped);
-            else output.Writer.WriteNull("stopped");
+            Result(output, search.ResultCount > 0, search.BestSolve, search.TryCount, search.VisitedCount, search.ResultCount, clock.ElapsedMilliseconds);
+            if (StopText(search.StopReason) is { } stopped) output.WriteString("stopped", stopped);
+            else output.WriteNull("stopped");
         }
-        output.Writer.WriteEndObject();
+        output.WriteEndObject();
         output.WriteTo(stdout);
         return CommandLine.ExitOk;
     }
@@ -68,7 +67,7 @@ public sealed class SolveCommand : ICommand
     }
 
     /// <summary>Starts the answer object and writes the fields every search reports.</summary>
-    private static void Result(Utf8JsonWriter w, bool solved, IReadOnlyList<Move> moves, int tryCount, int visited, int resultCount, long elapsedMs)
+    private static void Result(JsonLine w, bool solved, IReadOnlyList<Move> moves, int tryCount, int visited, int resultCount, long elapsedMs)
     {
         w.WriteStartObject();
         w.WriteBoolean("solved", solved);

@@ -149,11 +149,19 @@ public sealed class AutoSolve : Component
     public static Tube[] BuildTubes(LevelData levelData, int? capacity = null)
     {
         int count = Math.Max(levelData.numberTube, levelData.tubes.Count);
-        int size = capacity ?? (levelData.tubes.Count == 0 ? 0 : levelData.tubes.Max(t => t.liquids.Count));
+        int size = capacity ?? LargestTube(levelData);
         var tubes = new Tube[count];
         for (int i = 0; i < count; i++)
             tubes[i] = Tube.FromTubeData(i < levelData.tubes.Count ? levelData.tubes[i] : null, i, size);
         return tubes;
+    }
+
+    // A loop rather than LINQ's Max, whose generic code a short command would have to compile.
+    private static int LargestTube(LevelData levelData)
+    {
+        int size = 0;
+        foreach (var t in levelData.tubes) size = Math.Max(size, t.liquids.Count);
+        return size;
     }
 
     /// <summary>Every tube's letters, bottom to top, each followed by a space; tube order is part of the state.</summary>

@@ -217,7 +217,13 @@ public sealed class SolveSearch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void PushStep(int from, int to, int count)
     {
-        if (m_Depth == m_CurSolve.Length) Array.Resize(ref m_CurSolve, m_CurSolve.Length * 2);
+        if (m_Depth == m_CurSolve.Length)
+        {
+            // Not Array.Resize: its generic code is not precompiled for this type, and a short command would compile it.
+            var grown = new Step[m_CurSolve.Length * 2];
+            Array.Copy(m_CurSolve, grown, m_Depth);
+            m_CurSolve = grown;
+        }
         m_CurSolve[m_Depth++] = new Step(from, to, count);
     }
 
