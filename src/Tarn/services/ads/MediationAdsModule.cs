@@ -7,7 +7,7 @@ namespace Tarn;
 /// the main-thread dispatcher before it touches the flags, and every answer to a caller goes through
 /// the dispatcher once more, so it comes on a later frame than the call that asked for it.
 /// </summary>
-public sealed class MediationAdsModule : IAdsService
+public sealed class MediationAdsModule : IAdsService, IDisposable
 {
     public const string MEDIATION_VERBOSE_LOGGING = "MEDIATION_VERBOSE_LOGGING";
 
@@ -47,7 +47,7 @@ public sealed class MediationAdsModule : IAdsService
             m_Sdk.SetSdkKey(m_Config.appID);
             if (KeyValueStore.Current.GetInt(MEDIATION_VERBOSE_LOGGING, 0) != 0) m_Sdk.SetVerboseLogging(true);
             // Subscribed before starting: the SDK may finish on its thread before InitializeSdk returns.
-            m_Sdk.SdkInitialized += () => m_Dispatch(OnSdkInitialized);
+            m_Sdk.SdkInitialized += OnSdkInitializedEvent;
             m_Sdk.InitializeSdk();
         }
         else Log.Warning("Ads: no SDK key; the ad network is not started");
@@ -63,7 +63,7 @@ public sealed class MediationAdsModule : IAdsService
         SubscribeBanner();
         SubscribeInterstitial();
         SubscribeRewarded();
-        m_Sdk.RevenuePaid += info => m_Dispatch(() => OnAdRevenuePaid(info));
+        m_Sdk.RevenuePaid += OnRevenuePaidEvent;
         m_AfterInitCallback?.Invoke(true);
     }
 
@@ -220,76 +220,131 @@ public sealed class MediationAdsModule : IAdsService
         state.SafeInvoke(callback, args);
     }
 
+    // The handlers are methods, not lambdas, so that Dispose can take each one off the SDK again.
     private void SubscribeBanner()
     {
-        m_Sdk.BannerLoaded += _ => m_Dispatch(() => Log.Info("BannerAd_OnAdLoaded"));
-        m_Sdk.BannerLoadFailed += (_, code) => m_Dispatch(() => Log.Info("BannerAd_OnAdFailedToLoad:" + code));
-        m_Sdk.BannerClicked += _ => m_Dispatch(() => Log.Info("BannerAd_OnAdClicked"));
-        m_Sdk.BannerExpanded += _ => m_Dispatch(() => Log.Info("BannerAd_OnAdExpanded"));
-        m_Sdk.BannerCollapsed += _ => m_Dispatch(() => Log.Info("BannerAd_OnAdCollapsed"));
+        m_Sdk.BannerLoaded += OnBannerLoaded;
+        m_Sdk.BannerLoadFailed += OnBannerLoadFailed;
+        m_Sdk.BannerClicked += OnBannerClicked;
+        m_Sdk.BannerExpanded += OnBannerExpanded;
+        m_Sdk.BannerCollapsed += OnBannerCollapsed;
     }
 
     private void SubscribeInterstitial()
     {
-        var state = m_FullAdsState;
-        m_Sdk.InterstitialLoaded += _ => m_Dispatch(() =>
-        {
-            Log.Info("InterstitialAd_OnAdLoaded");
-            state.isLoading = false;
-            state.isLoaded = true;
-            AnswerLoad(state, AdsEventArgs.DONE);
-        });
-        m_Sdk.InterstitialLoadFailed += (_, code) => m_Dispatch(() =>
-        {
-            Log.Info("InterstitialAd_OnAdFailedToLoad : " + code);
-            OnLoadFailed(AdsEnum.INTERSTITIAL, ref m_LoadFullAdCount, "Reload full ad after failed to load:");
-        });
-        m_Sdk.InterstitialHidden += _ => m_Dispatch(() =>
-        {
-            Log.Info("InterstitialAd_OnAdClosed");
-            state.isLoading = state.isLoaded = false;
-            AnswerShow(state, AdsEventArgs.DONE);
-            if (m_IsAutoReload) Load(AdsEnum.INTERSTITIAL, null);
-        });
-        m_Sdk.InterstitialDisplayFailed += (_, _) => m_Dispatch(() =>
-        {
-            Log.Info("InterstitialAd_OnAdFailedToDisplay");
-            AnswerShow(state, AdsEventArgs.FAIL);
-            state.isLoading = state.isLoaded = false;
-            if (m_IsAutoReload) Load(AdsEnum.INTERSTITIAL, null);
-        });
+        m_Sdk.InterstitialLoaded += OnInterstitialLoaded;
+        m_Sdk.InterstitialLoadFailed += OnInterstitialLoadFailed;
+        m_Sdk.InterstitialHidden += OnInterstitialHidden;
+        m_Sdk.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
     }
 
     private void SubscribeRewarded()
     {
-        var state = m_RewardAdsState;
-        m_Sdk.RewardedLoaded += _ => m_Dispatch(() =>
-        {
-            Log.Info("RewardedAdsView_OnAdLoaded");
-            state.isLoaded = true;
-            state.isLoading = false;
-            AnswerLoad(state, AdsEventArgs.DONE);
-        });
-        m_Sdk.RewardedLoadFailed += (_, code) => m_Dispatch(() =>
-        {
-            Log.Info("RewardedAdsView_OnAdFailedToLoad : " + code);
-            OnLoadFailed(AdsEnum.REWARD, ref m_LoadRewardCount, "Reload reward after failed to load:");
-        });
-        m_Sdk.RewardedDisplayFailed += (_, code) => m_Dispatch(() =>
-        {
-            state.isLoading = state.isLoaded = false;
-            Log.Info("RewardedAdsView_OnAdFailedToShow : " + code);
-            AnswerShow(state, AdsEventArgs.FAIL);
-        });
-        m_Sdk.RewardedReceivedReward += _ => m_Dispatch(() => AnswerShow(state, AdsEventArgs.DONE_NO_SKIP));
-        // A rewarded ad closed before its reward leaves the show unanswered: no reward and no skip.
-        m_Sdk.RewardedHidden += _ => m_Dispatch(() =>
-        {
-            Log.Info("RewardedAdsView_OnAdClosed");
-            state.isLoading = state.isLoaded = false;
-            if (m_IsAutoReload) Load(AdsEnum.REWARD, null);
-        });
+        m_Sdk.RewardedLoaded += OnRewardedLoaded;
+        m_Sdk.RewardedLoadFailed += OnRewardedLoadFailed;
+        m_Sdk.RewardedDisplayFailed += OnRewardedDisplayFailed;
+        m_Sdk.RewardedReceivedReward += OnRewardedReceivedReward;
+        m_Sdk.RewardedHidden += OnRewardedHidden;
     }
+
+    /// <summary>
+    /// Lets go of the SDK: it lives as long as the process, a game may end before it (runs in one
+    /// process one after another), and a handler left on it would keep the ended game's scene.
+    /// </summary>
+    public void Dispose()
+    {
+        m_Sdk.SdkInitialized -= OnSdkInitializedEvent;
+        m_Sdk.BannerLoaded -= OnBannerLoaded;
+        m_Sdk.BannerLoadFailed -= OnBannerLoadFailed;
+        m_Sdk.BannerClicked -= OnBannerClicked;
+        m_Sdk.BannerExpanded -= OnBannerExpanded;
+        m_Sdk.BannerCollapsed -= OnBannerCollapsed;
+        m_Sdk.InterstitialLoaded -= OnInterstitialLoaded;
+        m_Sdk.InterstitialLoadFailed -= OnInterstitialLoadFailed;
+        m_Sdk.InterstitialHidden -= OnInterstitialHidden;
+        m_Sdk.InterstitialDisplayFailed -= OnInterstitialDisplayFailed;
+        m_Sdk.RewardedLoaded -= OnRewardedLoaded;
+        m_Sdk.RewardedLoadFailed -= OnRewardedLoadFailed;
+        m_Sdk.RewardedDisplayFailed -= OnRewardedDisplayFailed;
+        m_Sdk.RewardedReceivedReward -= OnRewardedReceivedReward;
+        m_Sdk.RewardedHidden -= OnRewardedHidden;
+        m_Sdk.RevenuePaid -= OnRevenuePaidEvent;
+    }
+
+    private void OnSdkInitializedEvent() => m_Dispatch(OnSdkInitialized);
+    private void OnRevenuePaidEvent(AdInfo info) => m_Dispatch(() => OnAdRevenuePaid(info));
+
+    private void OnBannerLoaded(AdInfo _) => m_Dispatch(() => Log.Info("BannerAd_OnAdLoaded"));
+    private void OnBannerLoadFailed(string _, int code) => m_Dispatch(() => Log.Info("BannerAd_OnAdFailedToLoad:" + code));
+    private void OnBannerClicked(AdInfo _) => m_Dispatch(() => Log.Info("BannerAd_OnAdClicked"));
+    private void OnBannerExpanded(AdInfo _) => m_Dispatch(() => Log.Info("BannerAd_OnAdExpanded"));
+    private void OnBannerCollapsed(AdInfo _) => m_Dispatch(() => Log.Info("BannerAd_OnAdCollapsed"));
+
+    private void OnInterstitialLoaded(AdInfo _) => m_Dispatch(() =>
+    {
+        var state = m_FullAdsState;
+        Log.Info("InterstitialAd_OnAdLoaded");
+        state.isLoading = false;
+        state.isLoaded = true;
+        AnswerLoad(state, AdsEventArgs.DONE);
+    });
+
+    private void OnInterstitialLoadFailed(string _, int code) => m_Dispatch(() =>
+    {
+        Log.Info("InterstitialAd_OnAdFailedToLoad : " + code);
+        OnLoadFailed(AdsEnum.INTERSTITIAL, ref m_LoadFullAdCount, "Reload full ad after failed to load:");
+    });
+
+    private void OnInterstitialHidden(AdInfo _) => m_Dispatch(() =>
+    {
+        var state = m_FullAdsState;
+        Log.Info("InterstitialAd_OnAdClosed");
+        state.isLoading = state.isLoaded = false;
+        AnswerShow(state, AdsEventArgs.DONE);
+        if (m_IsAutoReload) Load(AdsEnum.INTERSTITIAL, null);
+    });
+
+    private void OnInterstitialDisplayFailed(AdInfo _, int code) => m_Dispatch(() =>
+    {
+        var state = m_FullAdsState;
+        Log.Info("InterstitialAd_OnAdFailedToDisplay");
+        AnswerShow(state, AdsEventArgs.FAIL);
+        state.isLoading = state.isLoaded = false;
+        if (m_IsAutoReload) Load(AdsEnum.INTERSTITIAL, null);
+    });
+
+    private void OnRewardedLoaded(AdInfo _) => m_Dispatch(() =>
+    {
+        var state = m_RewardAdsState;
+        Log.Info("RewardedAdsView_OnAdLoaded");
+        state.isLoaded = true;
+        state.isLoading = false;
+        AnswerLoad(state, AdsEventArgs.DONE);
+    });
+
+    private void OnRewardedLoadFailed(string _, int code) => m_Dispatch(() =>
+    {
+        Log.Info("RewardedAdsView_OnAdFailedToLoad : " + code);
+        OnLoadFailed(AdsEnum.REWARD, ref m_LoadRewardCount, "Reload reward after failed to load:");
+    });
+
+    private void OnRewardedDisplayFailed(AdInfo _, int code) => m_Dispatch(() =>
+    {
+        var state = m_RewardAdsState;
+        state.isLoading = state.isLoaded = false;
+        Log.Info("RewardedAdsView_OnAdFailedToShow : " + code);
+        AnswerShow(state, AdsEventArgs.FAIL);
+    });
+
+    private void OnRewardedReceivedReward(AdInfo _) => m_Dispatch(() => AnswerShow(m_RewardAdsState, AdsEventArgs.DONE_NO_SKIP));
+
+    // A rewarded ad closed before its reward leaves the show unanswered: no reward and no skip.
+    private void OnRewardedHidden(AdInfo _) => m_Dispatch(() =>
+    {
+        Log.Info("RewardedAdsView_OnAdClosed");
+        m_RewardAdsState.isLoading = m_RewardAdsState.isLoaded = false;
+        if (m_IsAutoReload) Load(AdsEnum.REWARD, null);
+    });
 
     /// <summary>A failed load is answered and retried at once, at most three times in a run (the count is never reset).</summary>
     private void OnLoadFailed(AdsEnum adsType, ref int retries, string reloadLog)

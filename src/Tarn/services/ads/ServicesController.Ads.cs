@@ -51,6 +51,9 @@ public sealed partial class ServicesController : IGameServices
         AdsCheats.Register(module, sdk);
     }
 
+    // The ad SDK outlives the scene: the module lets go of it when the scene goes.
+    protected override void OnDestroy() => (m_Ads as IDisposable)?.Dispose();
+
     private void OnAdsInitialised(bool result)
     {
         if (!result) return;
