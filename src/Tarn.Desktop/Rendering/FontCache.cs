@@ -21,6 +21,10 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     private long m_Clock;
 
     public bool HasTrueType => regularPath != null;
+    public int Count => m_Fonts.Count;
+
+    /// <summary>The atlases' pixels, one byte each.</summary>
+    public long Bytes => m_Fonts.Values.Sum(f => (long)f.Font.Texture.Width * f.Font.Texture.Height);
 
     private static int[] BuildCodepoints()
     {
@@ -63,9 +67,11 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     }
 
     /// <summary>
-    /// Rasterises the glyphs and packs their atlas in memory, premultiplies it there (white with the
-    /// coverage in alpha; the renderer blends premultiplied) and uploads it once. Null when the file
-    /// cannot be read as a font.
+    /// Rasterises the glyphs, packs their atlas in memory and uploads only its coverage, one byte a
+    /// pixel: raylib's atlas is white with the coverage in alpha, and white at coverage a blended
+    /// premultiplied is (a, a, a, a), so the texture reads its one channel into all four. The glyph
+    /// images raylib keeps beside the atlas are only for drawing text into images, which the game
+    /// never does, so they go once the atlas is packed. Null when the file cannot be read as a font.
     /// </summary>
     private static unsafe Font? Load(string path, int size)
     {
@@ -77,15 +83,30 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
         if (glyphs == null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, s_Codepoints.Length, size, GlyphPadding, 0);
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        for (int i = 0; i < s_Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var texture = CoverageTexture(ref atlas);
         Raylib.UnloadImage(atlas);
         // Built as raylib builds a loaded font, so unloading it frees the glyphs and rectangles too.
         var font = new Font { BaseSize = size, GlyphCount = s_Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         if (texture.Id != 0) return font;
         Raylib.UnloadFont(font);
         return null;
+    }
+
+    private static unsafe Texture2D CoverageTexture(ref Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        // In place: pixel i's coverage moves to byte i, which no later pixel still needs.
+        int pixels = atlas.Width * atlas.Height;
+        var bytes = (byte*)atlas.Data;
+        for (int i = 0; i < pixels; i++) bytes[i] = bytes[2 * i + 1];
+        uint id = Rlgl.LoadTexture(bytes, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        if (id != 0) TextureGl.SwizzleAllFromRed(id);
+        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>
