@@ -5,8 +5,9 @@
 # moves become tap pairs of a play script, with a NEXT tap after each win. Hidden ("?") layers are
 # switched off, so that a pour moves as many layers as the solver counts on.
 # usage: bench/long-play.sh [MINUTES] [FIRST_LEVEL]   (default 10 minutes from level 20)
-# env: SIZE (540x960), OUT (/tmp/tarn-long-play), EVERY (sample seconds, 10), TARN (a built tarn to run)
-# Writes $OUT/rss.csv (seconds,rss_mb,level) and prints start / after 1 minute / max / end.
+# env: SIZE (540x960), OUT (/tmp/tarn-long-play), EVERY (sample seconds, 10), TARN (a built tarn to run),
+#      SHOTS=1 (a screenshot of each won level before its NEXT, as $OUT/won-N.png)
+# Writes $OUT/rss.csv (seconds, resident MB, level and managed heap at that level's start) and prints start / after 1 minute / max / end.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 MINUTES=${1:-10}
@@ -45,7 +46,9 @@ script="$OUT/long-play.play"
       printf 'tap %d\ntap %d\nwait %d.%d\n' $((from + 1)) $((to + 1)) $(((7 + 6 * count) / 10)) $(((7 + 6 * count) % 10))
     done <<<"$moves"
     # The plain panel's NEXT, or the gift panel's when that one takes the win.
-    printf 'wait 2\nbutton NextBtn\nwait 0.5\nbutton ButtonNext\nwait 2.5\n'
+    printf 'wait 2\n'
+    [ -n "${SHOTS:-}" ] && echo "screenshot $OUT/won-$n.png"
+    printf 'button NextBtn\nwait 0.5\nbutton ButtonNext\nwait 2.5\n'
   done
 } >"$script"
 
@@ -60,7 +63,7 @@ for _ in $(seq 100); do [ -s "$pidfile" ] && break; sleep 0.1; done
 pid=$(cat "$pidfile")
 
 csv="$OUT/rss.csv"
-echo "seconds,rss_mb,level" >"$csv"
+echo "seconds,rss_mb,level,managed_heap_mb" >"$csv"
 start=$(date +%s)
 end=$((start + MINUTES * 60))
 sleep 5   # the first sample once the window is up
@@ -68,8 +71,11 @@ while kill -0 "$pid" 2>/dev/null; do
   now=$(date +%s)
   rss=$(awk '/^VmRSS/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
   [ -n "$rss" ] || break
-  level=$(grep -o '^Memory at level [0-9]*' "$OUT/stdout.txt" 2>/dev/null | tail -1 | grep -o '[0-9]*' || true)
-  echo "$((now - start)),$rss,${level:-}" >>"$csv"
+  # The game's own line at each level's start (under --verbose): the level and its managed heap.
+  last=$(grep '^Memory at level ' "$OUT/stderr.txt" 2>/dev/null | tail -1 || true)
+  level=$(sed -n 's/^Memory at level \([0-9]*\):.*/\1/p' <<<"$last")
+  managed=$(sed -n 's/.*managed heap \([0-9.]*\) MB.*/\1/p' <<<"$last")
+  echo "$((now - start)),$rss,${level:-},${managed:-}" >>"$csv"
   [ "$now" -ge "$end" ] && break
   sleep "$EVERY"
 done

@@ -37,6 +37,7 @@ public static class DesktopHost
 
         var (regular, bold) = FontLocator.Locate(options.FontPath, options.BoldFontPath);
         using var backend = new RaylibBackend(regular, bold);
+        MemoryReport.RendererHolds = backend.DescribeHoldings;
         var audio = RaylibAudioOutput.Open();
         AudioOutput.Current = audio;
 
@@ -129,6 +130,7 @@ public static class DesktopHost
         finally
         {
             scene.Clear();
+            MemoryReport.RendererHolds = null;
             WindowInput.Close();
             AudioOutput.Current = SilentAudioOutput.Instance;
             (audio as IDisposable)?.Dispose();

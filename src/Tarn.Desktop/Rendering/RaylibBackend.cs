@@ -248,6 +248,10 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     /// <summary>Sprites with a texture on the GPU now.</summary>
     public int TextureCount => m_Textures.Count;
 
+    /// <summary>What the GPU holds for the game, for the memory report.</summary>
+    public string DescribeHoldings() =>
+        $"{m_Textures.Count} textures ({MemoryReport.Megabytes(m_Textures.Bytes)} MB), {m_Fonts.Count} glyph atlases ({MemoryReport.Megabytes(m_Fonts.Bytes)} MB)";
+
     private uint TextureFor(Sprite? sprite, Vector4 uv)
     {
         if (sprite == null) return Rlgl.GetTextureIdDefault();

@@ -21,6 +21,7 @@ internal sealed class TextureCache : IDisposable
         public int Version;
         public bool Repeat;
         public long LastUsed;
+        public int Bytes;
     }
 
     /// <summary>About ten seconds at 60 frames a second: long enough that a popup shown now and then keeps its art.</summary>
@@ -32,6 +33,8 @@ internal sealed class TextureCache : IDisposable
     private byte[] m_Upload = [];
 
     public int Count => m_Entries.Count;
+    /// <summary>The pixels of every texture held, mipmaps included.</summary>
+    public long Bytes { get; private set; }
 
     /// <summary>The texture for a sprite; <paramref name="repeat"/> asks for wrapping texture coordinates.</summary>
     public unsafe Texture2D Get(Sprite sprite, bool repeat, Action beforeStateChange)
@@ -47,7 +50,7 @@ internal sealed class TextureCache : IDisposable
             }
             return e.Texture;
         }
-        if (e != null) Raylib.UnloadTexture(e.Texture);
+        if (e != null) Unload(e);
         var rgba = sprite.Pixels;
         int levels = MipLevels(sprite.Width, sprite.Height, out int chainBytes);
         if (m_Upload.Length < chainBytes) m_Upload = new byte[chainBytes];
@@ -61,7 +64,8 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        m_Entries[sprite] = new Entry { Texture = tex, Version = sprite.Version, Repeat = repeat, LastUsed = m_Frame };
+        m_Entries[sprite] = new Entry { Texture = tex, Version = sprite.Version, Repeat = repeat, LastUsed = m_Frame, Bytes = chainBytes };
+        Bytes += chainBytes;
         return tex;
     }
 
@@ -75,9 +79,15 @@ internal sealed class TextureCache : IDisposable
         if (stale == null) return;
         foreach (var sprite in stale)
         {
-            Raylib.UnloadTexture(m_Entries[sprite].Texture);
+            Unload(m_Entries[sprite]);
             m_Entries.Remove(sprite);
         }
+    }
+
+    private void Unload(Entry e)
+    {
+        Raylib.UnloadTexture(e.Texture);
+        Bytes -= e.Bytes;
     }
 
     private static void Premultiply(byte[] rgba, byte[] o)
@@ -134,7 +144,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in m_Entries.Values) Raylib.UnloadTexture(e.Texture);
+        foreach (var e in m_Entries.Values) Unload(e);
         m_Entries.Clear();
     }
 }

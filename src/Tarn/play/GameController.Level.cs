@@ -197,6 +197,7 @@ public sealed partial class GameController
         Play.Start();
         UI?.UpdateUI(Game, player);
         Controllers.Get<LivesController>()?.OnLevelStarted();
+        MemoryReport.Write($"level {levelName}");
     }
 
     private void PlaceTubes()
