@@ -6,8 +6,11 @@
 # switched off, so that a pour moves as many layers as the solver counts on.
 # usage: bench/long-play.sh [MINUTES] [FIRST_LEVEL]   (default 10 minutes from level 20)
 # env: SIZE (540x960), OUT (/tmp/tarn-long-play), EVERY (sample seconds, 10), TARN (a built tarn to run),
-#      SHOTS=1 (a screenshot of each won level before its NEXT, as $OUT/won-N.png)
-# Writes $OUT/rss.csv (seconds, resident MB, level and managed heap at that level's start) and prints start / after 1 minute / max / end.
+#      SHOTS=1 (a screenshot of each won level before its NEXT, as $OUT/won-N.png),
+#      HEADLESS=1 (the same play without a window, in fixed frame steps as fast as they go, to its end)
+# Writes $OUT/rss.csv (seconds, resident MB, level and managed heap at that level's start) and
+# $OUT/levels.csv (the game's own figures at each level's start) and prints start / after 1 minute /
+# max / end.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 MINUTES=${1:-10}
@@ -49,15 +52,22 @@ script="$OUT/long-play.play"
     printf 'wait 2\n'
     [ -n "${SHOTS:-}" ] && echo "screenshot $OUT/won-$n.png"
     printf 'button NextBtn\nwait 0.5\nbutton ButtonNext\nwait 2.5\n'
+    # The rating popup that opens over some level starts (30 first) is declined.
+    printf 'button ButtonNoThank\nwait 0.5\n'
   done
 } >"$script"
 
 export LIBGL_ALWAYS_SOFTWARE=1
 pidfile="$OUT/pid"
 rm -f "$pidfile"
-xvfb-run -a -s "-screen 0 2048x2048x24" bash -c 'echo $$ >"$0"; exec "$@"' "$pidfile" \
-  "$TARN" --accept-consent --data-dir "$data" --size "$SIZE" --level "$FIRST" "${SET[@]}" \
-  --script "$script" --verbose >"$OUT/stdout.txt" 2>"$OUT/stderr.txt" &
+game=("$TARN" play --accept-consent --data-dir "$data" --level "$FIRST" "${SET[@]}" --script "$script" --verbose)
+if [ -n "${HEADLESS:-}" ]; then
+  # Fixed frame steps as fast as they go: the whole script, however long that takes.
+  bash -c 'echo $$ >"$0"; exec "$@"' "$pidfile" "${game[@]}" --headless >"$OUT/stdout.txt" 2>"$OUT/stderr.txt" &
+else
+  xvfb-run -a -s "-screen 0 2048x2048x24" bash -c 'echo $$ >"$0"; exec "$@"' "$pidfile" \
+    "${game[@]}" --size "$SIZE" >"$OUT/stdout.txt" 2>"$OUT/stderr.txt" &
+fi
 runner=$!
 for _ in $(seq 100); do [ -s "$pidfile" ] && break; sleep 0.1; done
 pid=$(cat "$pidfile")
@@ -66,6 +76,7 @@ csv="$OUT/rss.csv"
 echo "seconds,rss_mb,level,managed_heap_mb" >"$csv"
 start=$(date +%s)
 end=$((start + MINUTES * 60))
+[ -n "${HEADLESS:-}" ] && end=$((start + 24 * 3600))
 sleep 5   # the first sample once the window is up
 while kill -0 "$pid" 2>/dev/null; do
   now=$(date +%s)
@@ -82,6 +93,14 @@ done
 kill "$pid" 2>/dev/null || true
 wait "$runner" 2>/dev/null || true
 reached=$("$TARN" events --data-dir "$data" --name play_level | tail -1 | grep -o '"level":[0-9]*' | grep -o '[0-9]*' || true)
+
+# The game's line at each level's start, as its own table: a headless run may end before the first sample.
+levels="$OUT/levels.csv"
+echo "level,resident_mb,managed_heap_mb" >"$levels"
+sed -n 's/^Memory at level \([0-9]*\): resident \([0-9.]*\) MB, managed heap \([0-9.]*\) MB.*/\1,\2,\3/p' "$OUT/stderr.txt" >>"$levels"
+awk -F, 'NR > 1 { n++; if (n == 1) { l1 = $1; r1 = $2; h1 = $3 } if ($2 > max) max = $2; l = $1; r = $2; h = $3 }
+  END { if (n > 0) printf "at level starts %s to %s: resident %.0f -> %.0f MB (max %.0f), managed heap %.1f -> %.1f MB\n", l1, l, r1, r, max, h1, h }' "$levels"
+[ -n "${HEADLESS:-}" ] && exit 0
 
 awk -F, -v size="$SIZE" -v first="$FIRST" -v reached="${reached:-?}" 'NR > 1 {
     n++; t[n] = $1; r[n] = $2; if ($2 > max) max = $2
