@@ -76,10 +76,10 @@ public sealed class WaterSurfaceTests : IDisposable
         // left delta of column 1 = 0.1 * (-1 - 0) goes to column 0, right delta to column 2.
         var top = w.Vertices[..3].ToArray();
         Assert.Equal([0f, -1f, 0f], top.Select(p => p.Y));
-        Assert.Equal(-0.1f, w.velocities[0], 5);
-        Assert.Equal(-0.1f, w.velocities[2], 5);
+        Assert.Equal(-0.1f, w.velocities[0], tolerance: 1e-5);
+        Assert.Equal(-0.1f, w.velocities[2], tolerance: 1e-5);
         // Column 0's right delta (0.1 * (0 - (-1))) and column 2's left delta reach column 1.
-        Assert.Equal(-0.9f + 0.1f + 0.1f, w.velocities[1], 5);
+        Assert.Equal(-0.9f + 0.1f + 0.1f, w.velocities[1], tolerance: 1e-5);
     }
 
     [Fact]
@@ -183,16 +183,16 @@ public sealed class WaterSurfaceTests : IDisposable
         // Columns at -2, -1, 0, 1, 2 map to -50, -25, 0, 25, 50 units on the layer.
         spring.velocities[3] = 0.5f;
         spring.Step();
-        Assert.Equal(0.5f * 10f, texture.OffsetAt(25f), 4);
-        Assert.Equal(0.25f * 10f, texture.OffsetAt(37.5f), 4);
+        Assert.Equal(0.5f * 10f, texture.OffsetAt(25f), tolerance: 1e-4);
+        Assert.Equal(0.25f * 10f, texture.OffsetAt(37.5f), tolerance: 1e-4);
         Assert.Equal(0f, texture.OffsetAt(-300f));
 
         wave.waveHeight = 1f;
         wave.Sample(3.7f);
         float waveAt25 = (wave.Vertices[3].Y - wave.bound.top) * 10f;
-        Assert.Equal(0.5f * 10f + waveAt25, texture.OffsetAt(25f), 4);
+        Assert.Equal(0.5f * 10f + waveAt25, texture.OffsetAt(25f), tolerance: 1e-4);
         // Past the surface's end the edge stays at the end column's height.
         float spring4 = (spring.Vertices[4].Y - spring.bound.top) * 10f;
-        Assert.Equal(spring4 + (wave.Vertices[4].Y - wave.bound.top) * 10f, texture.OffsetAt(400f), 4);
+        Assert.Equal(spring4 + (wave.Vertices[4].Y - wave.bound.top) * 10f, texture.OffsetAt(400f), tolerance: 1e-4);
     }
 }
