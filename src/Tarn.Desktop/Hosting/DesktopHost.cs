@@ -22,6 +22,7 @@ public static class DesktopHost
     public static DesktopRunResult Run(DesktopOptions options, Action<Scene> buildScene)
     {
         var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        ProcessMemory.KeepLargeBlocksOutOfTheHeap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         using var scratch = new RaylibScratchFolder();
@@ -61,6 +62,7 @@ public static class DesktopHost
         try
         {
             buildScene(scene);
+            ProcessMemory.ReleaseStartupGarbage();
             bool hadFocus = false;
             var cursor = MouseCursor.Default;
             var clock = Stopwatch.StartNew();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarn.Engine;
 
@@ -6,12 +7,12 @@ namespace Tarn.Desktop.Rendering;
 /// <summary>
 /// GPU copies of the engine's sprites: uploaded once, again when a sprite's version changes. Pixels
 /// are premultiplied on upload so filtering and mipmaps never darken soft edges; the premultiplied
-/// pixels go through one buffer kept for the next upload, so start-up does not leave a large-object
-/// heap full of dead copies. The mipmap chain is averaged here and uploaded with the picture: the
-/// software renderer's own mipmap generation took most of the first frame. A texture not drawn for
-/// <see cref="EVICT_AFTER_FRAMES"/> frames is let go: the game makes new sprites for each level (tube
-/// surfaces, liquids, effects), and keeping every one it ever drew grew the window by tens of
-/// megabytes a level.
+/// pixels go through a native buffer freed right after the upload, so neither a dead copy per
+/// picture nor a kept buffer the size of the largest stays in memory. The mipmap chain is averaged
+/// here and uploaded with the picture: the software renderer's own mipmap generation took most of
+/// the first frame. A texture not drawn for <see cref="EVICT_AFTER_FRAMES"/> frames is let go: the
+/// game makes new sprites for each level (tube surfaces, liquids, effects), and keeping every one it
+/// ever drew grew the window by tens of megabytes a level.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -30,7 +31,6 @@ internal sealed class TextureCache : IDisposable
 
     private long m_Frame;
     private readonly Dictionary<Sprite, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
-    private byte[] m_Upload = [];
 
     public int Count => m_Entries.Count;
     /// <summary>The pixels of every texture held, mipmaps included.</summary>
@@ -51,16 +51,20 @@ internal sealed class TextureCache : IDisposable
             return e.Texture;
         }
         if (e != null) Unload(e);
-        var rgba = sprite.Pixels;
         int levels = MipLevels(sprite.Width, sprite.Height, out int chainBytes);
-        if (m_Upload.Length < chainBytes) m_Upload = new byte[chainBytes];
-        Premultiply(rgba, m_Upload);
-        FillMipChain(m_Upload, sprite.Width, sprite.Height, levels);
+        var upload = (byte*)NativeMemory.Alloc((nuint)chainBytes);
         Texture2D tex;
-        fixed (byte* p = m_Upload)
+        try
         {
-            var image = new Raylib_cs.Image { Data = p, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var chain = new Span<byte>(upload, chainBytes);
+            Premultiply(sprite.Pixels, chain);
+            FillMipChain(chain, sprite.Width, sprite.Height, levels);
+            var image = new Raylib_cs.Image { Data = upload, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            NativeMemory.Free(upload);
         }
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
@@ -90,7 +94,7 @@ internal sealed class TextureCache : IDisposable
         Bytes -= e.Bytes;
     }
 
-    private static void Premultiply(byte[] rgba, byte[] o)
+    private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> o)
     {
         for (int i = 0; i < rgba.Length; i += 4)
         {
@@ -118,7 +122,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Writes levels 1 and up after level 0 in <paramref name="chain"/>, each pixel the mean of the 2x2 above it (the edge repeated where a side is odd).</summary>
-    internal static void FillMipChain(byte[] chain, int width, int height, int levels)
+    internal static void FillMipChain(Span<byte> chain, int width, int height, int levels)
     {
         int src = 0;
         for (int level = 1; level < levels; level++)
