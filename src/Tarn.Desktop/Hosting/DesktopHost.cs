@@ -25,6 +25,8 @@ public static class DesktopHost
         ProcessMemory.KeepLargeBlocksOutOfTheHeap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Asking fontconfig starts processes: done while the window opens.
+        var fonts = Task.Run(() => FontLocator.Locate(options.FontPath, options.BoldFontPath));
         using var scratch = new RaylibScratchFolder();
         scratch.OpenWindowIn(() => Raylib.InitWindow(Math.Max(MinWidth, options.Width), Math.Max(MinHeight, options.Height), "Tarn"));
         if (!Raylib.IsWindowReady())
@@ -36,7 +38,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // escape belongs to the game
         if (options.Fullscreen) ToggleFullscreen();
 
-        var (regular, bold) = FontLocator.Locate(options.FontPath, options.BoldFontPath);
+        var (regular, bold) = fonts.GetAwaiter().GetResult();
         using var backend = new RaylibBackend(regular, bold);
         MemoryReport.RendererHolds = backend.DescribeHoldings;
         var audio = RaylibAudioOutput.Open();
