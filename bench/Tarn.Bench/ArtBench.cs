@@ -7,8 +7,15 @@ using Tarn.Engine;
 [MemoryDiagnoser]
 public class ArtBench
 {
+    /// <summary>Everything start-up draws, the tube skins and starting themes drawn ahead on workers included.</summary>
     [Benchmark]
-    public GameResources AllArt() => GameArt.Build();
+    public GameResources AllArt()
+    {
+        var r = GameArt.Build();
+        for (int v = 0; v < 4; v++) _ = r.GetListTubeSkin(v);
+        foreach (var type in (ThemeType[])[ThemeType.NightV1, ThemeType.Day]) _ = r.themeData.GetThemeParamByType(type).backgroundTop;
+        return r;
+    }
 
     [Benchmark]
     public List<TubeSkin> TubeSkinsOneVersion() => TubeSkinFactory.Build(0);
@@ -19,8 +26,4 @@ public class ArtBench
 
     [Benchmark]
     public (Sprite, Sprite, Sprite) OneTheme() => ThemeArt.DrawPictures(ThemeStyles.All[5]);
-
-    /// <summary>What start-up pays: the tables, tubes, balls and icons, and the player's one theme.</summary>
-    [Benchmark]
-    public Sprite? StartUpArt() => GameArt.Build().themeData.GetThemeParamByType(ThemeType.NightV1).backgroundTop;
 }
