@@ -7,7 +7,7 @@ using Tarn.Engine;
 [MemoryDiagnoser]
 public class ArtBench
 {
-    /// <summary>Everything start-up draws, the tube skins and starting themes drawn ahead on workers included.</summary>
+    /// <summary>The art with every skin version and the starting themes drawn (start-up draws versions 0 and 3 of the four).</summary>
     [Benchmark]
     public GameResources AllArt()
     {

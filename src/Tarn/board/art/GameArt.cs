@@ -4,12 +4,18 @@ namespace Tarn;
 
 /// <summary>
 /// Draws all of the game's pictures (no image files) and fills the resource table with them.
-/// Every sprite is also registered by name in <see cref="SpriteRegistry"/>. The tube skins and the
-/// backgrounds of the two starting themes are drawn on worker threads while the start goes on; the
-/// other themes' backgrounds are drawn the first time they are asked for.
+/// Every sprite is also registered by name in <see cref="SpriteRegistry"/>. The tube skins a run
+/// shows and the backgrounds of the two starting themes are drawn on worker threads while the start
+/// goes on; the other skin versions and themes are drawn the first time they are asked for.
 /// </summary>
 public static class GameArt
 {
+    /// <summary>
+    /// The skin versions a run shows without a developer's choice: the default one and the one the
+    /// A/B tests switch to. The others (the console's or a --set choice) are drawn when first asked for.
+    /// </summary>
+    public static readonly IReadOnlyList<int> SkinVersionsAhead = [0, 3];
+
     public static GameResources Build()
     {
         // The sets are independent and register their sprites under names of their own (the
@@ -30,10 +36,10 @@ public static class GameArt
         {
             int version = v;
             r.DrawTubeSkinsOnFirstUse(version, () => TubeSkinFactory.Build(version));
-            // Which version a run shows is settled in the scene, on its first frame: drawn ahead,
-            // it is ready by then, and the start does not wait for the versions no one asks for.
-            r.DrawTubeSkinsAhead(version);
         }
+        // Which version a run shows is settled in the scene, on its first frame: drawn ahead, it is
+        // ready by then, and the start does not wait for it.
+        foreach (int version in SkinVersionsAhead) r.DrawTubeSkinsAhead(version);
         Task.WaitAll([liquids, themes, balls, background, .. rest]);
         r.themeData = themes.Result;
         // Every record starts with these two themes, and one of them is the first screen's.
