@@ -116,6 +116,7 @@ public static class DesktopHost
                 stats?.Write(frame.Frames, FrameStats.UpdateMs(0), FrameStats.DrawMs(0), swap.TotalMilliseconds,
                     Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
 
+                if (frame.Frames == ProcessMemory.PackAfterFrames) ProcessMemory.PackSpritesInBackground();
                 if (frame.ScreenshotFailed) exitCode = 1;
                 if (AppEvents.QuitRequested) break;
                 if (options.ScreenshotPath != null && frame.Frames >= options.ScreenshotAfterFrames) break;

@@ -68,6 +68,8 @@ internal sealed class TextureCache : IDisposable
         }
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        // The driver holds the picture now; the pixels are read again only if the texture is let go.
+        Task.Run(sprite.Pack);
         m_Entries[sprite] = new Entry { Texture = tex, Version = sprite.Version, Repeat = repeat, LastUsed = m_Frame, Bytes = chainBytes };
         Bytes += chainBytes;
         return tex;

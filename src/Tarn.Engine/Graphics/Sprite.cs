@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Numerics;
 
 namespace Tarn.Engine;
@@ -5,23 +6,62 @@ namespace Tarn.Engine;
 /// <summary>
 /// An image made by code: straight (not premultiplied) RGBA8 pixels, row 0 at the top. A border
 /// (left, bottom, right, top, in pixels) marks the parts that stay unstretched when drawn sliced.
+/// A sprite whose pixels are done with for now (they went to the graphics driver, or it is not shown)
+/// can be packed: it then holds them deflated, a tenth of their size or less for this game's art,
+/// and inflates them again the next time they are read.
 /// </summary>
 public sealed class Sprite
 {
+    private volatile byte[]? m_Pixels;
+    private byte[]? m_Packed;
+    private readonly Lock m_PackLock = new();
+
     public Sprite(string name, int width, int height, byte[]? pixels = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"sprite '{name}' must have a positive size");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException($"sprite '{name}' needs {width * height * 4} bytes", nameof(pixels));
+        m_Pixels = pixels ?? new byte[width * height * 4];
+        if (m_Pixels.Length != width * height * 4) throw new ArgumentException($"sprite '{name}' needs {width * height * 4} bytes", nameof(pixels));
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+
+    /// <summary>The pixels; a packed sprite inflates them first and stays unpacked.</summary>
+    public byte[] Pixels => m_Pixels ?? Unpack();
+
+    public bool IsPacked => m_Pixels == null;
+
+    /// <summary>
+    /// Deflates the pixels and lets go of the array. Only for a sprite no one draws into any more:
+    /// writes through an array read before the packing would be lost. Safe beside readers on other threads.
+    /// </summary>
+    public void Pack()
+    {
+        lock (m_PackLock)
+        {
+            if (m_Pixels is not { } pixels) return;
+            var packed = new MemoryStream(pixels.Length / 16);
+            using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(pixels);
+            m_Packed = packed.ToArray();
+            m_Pixels = null;
+        }
+    }
+
+    private byte[] Unpack()
+    {
+        lock (m_PackLock)
+        {
+            if (m_Pixels is { } ready) return ready;
+            var pixels = new byte[Width * Height * 4];
+            using (var z = new ZLibStream(new MemoryStream(m_Packed!), CompressionMode.Decompress)) z.ReadExactly(pixels);
+            m_Packed = null;
+            return m_Pixels = pixels;
+        }
+    }
 
     /// <summary>Unstretched margins for sliced drawing: left, bottom, right, top.</summary>
     public Vector4 Border { get; set; }

@@ -44,6 +44,12 @@ public static class SpriteRegistry
         get { lock (s_Lock) return s_Sprites.Keys.Order(StringComparer.Ordinal).ToList(); }
     }
 
+    /// <summary>Every registered sprite once, however many names or sets hold it.</summary>
+    public static IReadOnlyList<Sprite> Sprites
+    {
+        get { lock (s_Lock) return s_Sprites.Values.SelectMany(set => set).Distinct(ReferenceEqualityComparer.Instance).Cast<Sprite>().ToList(); }
+    }
+
     public static void Clear()
     {
         lock (s_Lock) s_Sprites.Clear();
