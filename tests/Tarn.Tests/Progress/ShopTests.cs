@@ -67,6 +67,9 @@ public sealed class ShopTests
             Assert.Equal(w.Player.currentThemeType, w.Player.unlockedTheme![^1]);
             Assert.Same(w.Config.gameResources.themeData.GetThemeParamByType(w.Player.currentThemeType).backgroundSimple,
                 w.W.Screen.BackgroundCanvasUI!.backgroundSimple!.Sprite);
+            // A locked cell gets its theme's pictures only once it is unlocked.
+            var cell = w.Cells(ShopItemType.Theme)[list.ToList().IndexOf(w.Player.currentThemeType)];
+            Assert.Same(w.W.Screen.BackgroundCanvasUI!.backgroundSimple!.Sprite, cell.itemContent!.imageTheme!.Object.Parent!.GetComponent<Image>()!.Sprite);
         }
         Assert.False(w.Shop.buttonWatchOpenRandom!.Interactable);
         Assert.Equal(10_000 - 5 * 1000, w.Player.money);

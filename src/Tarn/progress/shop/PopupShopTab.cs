@@ -303,8 +303,8 @@ public sealed partial class PopupShopTab : BasePopupTab
 
     private static void FillItems(ShopItemData data, ShopItemType type)
     {
-        // Every theme cell shows its theme's pictures, which are drawn on first use.
-        if (type == ShopItemType.Theme) Config.gameResources.themeData.DrawPictures(ListThemeByShop);
+        // The player's themes show their pictures, which are drawn on first use: drawn side by side first.
+        if (type == ShopItemType.Theme) Config.gameResources.themeData.DrawPictures(Player.unlockedTheme ?? []);
         for (int i = 0; i < data.listItem.Count; i++) data.listItem[i].SetItemContent(type, i);
     }
 

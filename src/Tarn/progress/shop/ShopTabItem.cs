@@ -22,6 +22,10 @@ public sealed class ShopTabItem : BaseBehaviour
     public ShopItemType itemType;
     public State itemState;
 
+    // A locked theme cell hides its picture, and a theme's pictures take tens of milliseconds to draw:
+    // the cell shows them once it is unlocked.
+    private int? m_PendingTheme;
+
     public void SetItemState(State state)
     {
         itemState = state;
@@ -30,11 +34,17 @@ public sealed class ShopTabItem : BaseBehaviour
         imageTick?.SetActive(state == State.Selected);
         itemContent?.Object.SetActive(state != State.Locked);
         gameObjectLock?.SetActive(state == State.Locked);
+        if (state != State.Locked && m_PendingTheme is { } theme)
+        {
+            m_PendingTheme = null;
+            itemContent?.SetItemContent(ShopItemType.Theme, theme);
+        }
     }
 
     public void SetItemContent(ShopItemType type, int index)
     {
         itemType = type;
-        itemContent?.SetItemContent(type, index);
+        m_PendingTheme = type == ShopItemType.Theme && itemState == State.Locked ? index : null;
+        if (m_PendingTheme == null) itemContent?.SetItemContent(type, index);
     }
 }
