@@ -7,6 +7,7 @@
 # usage: bench/long-play.sh [MINUTES] [FIRST_LEVEL]   (default 10 minutes from level 20)
 # env: SIZE (540x960), OUT (/tmp/tarn-long-play), EVERY (sample seconds, 10), TARN (a built tarn to run),
 #      SHOTS=1 (a screenshot of each won level before its NEXT, as $OUT/won-N.png),
+#      ADS=1 (adverts on, as for a new player: each interstitial is waited out and closed),
 #      HEADLESS=1 (the same play without a window, in fixed frame steps as fast as they go, to its end)
 # Writes $OUT/rss.csv (seconds, resident MB, level and managed heap at that level's start) and
 # $OUT/levels.csv (the game's own figures at each level's start) and prints start / after 1 minute /
@@ -25,7 +26,8 @@ fi
 mkdir -p "$OUT"
 data="$OUT/data"
 rm -rf "$data"
-"$TARN" ads off --data-dir "$data" >/dev/null
+# Adverts off unless ADS=1: an interstitial between levels then gets its countdown and is closed.
+[ -z "${ADS:-}" ] && "$TARN" ads off --data-dir "$data" >/dev/null
 # A first start draws the player's A/B groups; the boards depend on the flags they set, so
 # `tarn level` is given the same flags.
 "$TARN" play --headless --frames 3 --accept-consent --data-dir "$data" --level "$FIRST" >/dev/null 2>&1
@@ -54,6 +56,7 @@ script="$OUT/long-play.play"
     printf 'button NextBtn\nwait 0.5\nbutton ButtonNext\nwait 2.5\n'
     # The rating popup that opens over some level starts (30 first) is declined.
     printf 'button ButtonNoThank\nwait 0.5\n'
+    [ -n "${ADS:-}" ] && printf 'wait 6\nbutton CloseButton\nwait 1\n'
   done
 } >"$script"
 
