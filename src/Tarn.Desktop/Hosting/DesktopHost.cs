@@ -64,6 +64,7 @@ public static class DesktopHost
         try
         {
             buildScene(scene);
+            backend.PrefetchFonts(scene, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             ProcessMemory.ReleaseStartupGarbage();
             bool hadFocus = false;
             var cursor = MouseCursor.Default;

@@ -18,7 +18,18 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     private static readonly int[] s_Codepoints = BuildCodepoints();
 
     private readonly Dictionary<(bool, int), (Font Font, long Used)> m_Fonts = new();
+    // Atlases rasterised and packed on workers, waiting for the main thread to upload them.
+    private readonly Dictionary<(bool, int), Task<PackedAtlas?>> m_Pending = new();
     private long m_Clock;
+
+    /// <summary>A font's glyphs and its packed coverage atlas in memory, ready to upload (raylib owns the three blocks).</summary>
+    private readonly unsafe struct PackedAtlas(int size, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image coverage)
+    {
+        public readonly int Size = size;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Raylib_cs.Image Coverage = coverage;
+    }
 
     public bool HasTrueType => regularPath != null;
     public int Count => m_Fonts.Count;
@@ -60,20 +71,39 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
             Raylib.UnloadFont(oldest.Value.Font);
             m_Fonts.Remove(oldest.Key);
         }
-        if (Load(path, key.Item2) is not { } font) return Raylib.GetFontDefault();
+        var packed = m_Pending.Remove(key, out var pending) ? pending.GetAwaiter().GetResult() : Pack(path, key.Item2);
+        if (packed is not { } atlas || Upload(atlas) is not { } font) return Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         m_Fonts[key] = (font, m_Clock);
         return font;
     }
 
     /// <summary>
-    /// Rasterises the glyphs, packs their atlas in memory and uploads only its coverage, one byte a
+    /// Starts rasterising, on workers and side by side, the atlases of the sizes given that are not
+    /// held yet, so a frame that needs several new ones (the first) waits for the slowest, not for all
+    /// in turn. Only the upload is left to <see cref="Get"/>.
+    /// </summary>
+    public void Prefetch(IEnumerable<(bool Bold, float PixelSize)> sizes)
+    {
+        foreach (var (bold, pixelSize) in sizes)
+        {
+            var path = bold ? boldPath : regularPath;
+            var key = (bold, Bucket(pixelSize));
+            if (path == null || m_Fonts.ContainsKey(key) || m_Pending.ContainsKey(key)) continue;
+            if (m_Fonts.Count + m_Pending.Count >= MaxFonts) return;
+            m_Pending[key] = Task.Run(() => Pack(path, key.Item2));
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the glyphs and packs their atlas in memory, keeping only its coverage, one byte a
     /// pixel: raylib's atlas is white with the coverage in alpha, and white at coverage a blended
     /// premultiplied is (a, a, a, a), so the texture reads its one channel into all four. The glyph
     /// images raylib keeps beside the atlas are only for drawing text into images, which the game
-    /// never does, so they go once the atlas is packed. Null when the file cannot be read as a font.
+    /// never does, so they go once the atlas is packed. No graphics calls: any thread may pack.
+    /// Null when the file cannot be read as a font.
     /// </summary>
-    private static unsafe Font? Load(string path, int size)
+    private static unsafe PackedAtlas? Pack(string path, int size)
     {
         int fileSize = 0;
         byte* file = Raylib.LoadFileData(path, ref fileSize);
@@ -88,25 +118,27 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        var texture = CoverageTexture(ref atlas);
-        Raylib.UnloadImage(atlas);
-        // Built as raylib builds a loaded font, so unloading it frees the glyphs and rectangles too.
-        var font = new Font { BaseSize = size, GlyphCount = s_Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        if (texture.Id != 0) return font;
-        Raylib.UnloadFont(font);
-        return null;
-    }
-
-    private static unsafe Texture2D CoverageTexture(ref Raylib_cs.Image atlas)
-    {
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
         // In place: pixel i's coverage moves to byte i, which no later pixel still needs.
         int pixels = atlas.Width * atlas.Height;
         var bytes = (byte*)atlas.Data;
         for (int i = 0; i < pixels; i++) bytes[i] = bytes[2 * i + 1];
-        uint id = Rlgl.LoadTexture(bytes, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        return new PackedAtlas(size, glyphs, recs, atlas);
+    }
+
+    /// <summary>Uploads a packed atlas (main thread) and makes it a font; null when the driver refuses the texture.</summary>
+    private static unsafe Font? Upload(PackedAtlas packed)
+    {
+        var atlas = packed.Coverage;
+        uint id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
         if (id != 0) TextureGl.SwizzleAllFromRed(id);
-        return new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(atlas);
+        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        // Built as raylib builds a loaded font, so unloading it frees the glyphs and rectangles too.
+        var font = new Font { BaseSize = packed.Size, GlyphCount = s_Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = packed.Recs, Glyphs = packed.Glyphs };
+        if (id != 0) return font;
+        Raylib.UnloadFont(font);
+        return null;
     }
 
     /// <summary>
@@ -149,5 +181,16 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     {
         foreach (var f in m_Fonts.Values) Raylib.UnloadFont(f.Font);
         m_Fonts.Clear();
+        // Atlases packed and never asked for: their memory goes without an upload.
+        foreach (var pending in m_Pending.Values)
+            if (pending.GetAwaiter().GetResult() is { } atlas) Free(atlas);
+        m_Pending.Clear();
+    }
+
+    private static unsafe void Free(PackedAtlas atlas)
+    {
+        Raylib.UnloadImage(atlas.Coverage);
+        Raylib.UnloadFontData(atlas.Glyphs, s_Codepoints.Length);
+        Raylib.MemFree(atlas.Recs);
     }
 }

@@ -81,6 +81,13 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         return m_Fonts.Measure(text, bold, px).X / Viewport.Scale;
     }
 
+    /// <summary>
+    /// Starts rasterising the glyph atlases of the texts shown in <paramref name="scene"/> at
+    /// <paramref name="viewport"/>'s scale, side by side on workers, while the first frame is prepared.
+    /// </summary>
+    public void PrefetchFonts(Scene scene, CanvasViewport viewport) =>
+        m_Fonts.Prefetch(scene.FindAll<Text>().Where(t => t.Value.Length > 0).Select(t => (t.Bold, t.FontSize * viewport.Scale)));
+
     public void BeginFrame(Vector2 canvasSize, EColor clear)
     {
         m_Masks.Clear();
