@@ -88,6 +88,8 @@ internal sealed class TextureCache : IDisposable
             Unload(m_Entries[sprite]);
             m_Entries.Remove(sprite);
         }
+        // Each level lets go of the last one's textures; their blocks inside the C heap would stay resident.
+        NativeHeap.GiveBackFreePages();
     }
 
     private void Unload(Entry e)
