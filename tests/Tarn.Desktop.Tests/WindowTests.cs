@@ -46,6 +46,15 @@ public sealed class WindowTests
         }
     }
 
+    [Fact]
+    public void A_scene_builder_that_fails_lets_the_window_go_cleanly()
+    {
+        // The renderer's textures, fonts and shaders are released before the window and its context close.
+        var (exit, stdout, stderr) = ChildProcess.Run("Tarn.WindowProbe", "--size", "540x960", "--fail-build");
+        Assert.True(exit == 3, $"probe ended with {exit}: {stdout}\n{stderr}");
+        Assert.Contains("failed on purpose", stderr);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]

@@ -2,14 +2,22 @@ using System.Globalization;
 using Tarn.Desktop.Hosting;
 using Tarn.WindowProbe;
 
-// Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N] [--short-clicks N] [--press-f12].
+// Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N] [--short-clicks N] [--press-f12]
+// [--fail-build] (the scene builder throws once the scene is built: exit 3 when the host lets go of the window cleanly).
 // Prints the run's figures as one JSON line.
 int width = 540, height = 960, frames = 3;
 string? shot = null;
+bool failBuild = false;
 var clicks = new ShortClicks();
 var keys = new KeyPress();
 for (int i = 0; i < args.Length; i += 2)
 {
+    if (args[i] == "--fail-build")
+    {
+        failBuild = true;
+        i--;
+        continue;
+    }
     if (args[i] == "--press-f12")
     {
         keys.Keysym = 0xFFC9;
@@ -35,12 +43,22 @@ for (int i = 0; i < args.Length; i += 2)
     }
 }
 var options = new DesktopOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = shot, ScreenshotAfterFrames = frames };
-var r = DesktopHost.Run(options, scene =>
+DesktopRunResult r;
+try
 {
-    ProbeScene.Build(scene);
-    scene.Create("ShortClicks").AddComponent(clicks);
-    scene.Create("KeyPress").AddComponent(keys);
-});
+    r = DesktopHost.Run(options, scene =>
+    {
+        ProbeScene.Build(scene);
+        scene.Create("ShortClicks").AddComponent(clicks);
+        scene.Create("KeyPress").AddComponent(keys);
+        if (failBuild) throw new InvalidOperationException("the probe's scene builder failed on purpose");
+    });
+}
+catch (InvalidOperationException e) when (failBuild)
+{
+    Console.Error.WriteLine(e.Message);
+    return 3;
+}
 Console.WriteLine(FormattableString.Invariant(
     $"{{\"exit\":{r.ExitCode},\"frames\":{r.Frames},\"fps\":{r.FramesPerSecond:0.0},\"frameWorkMs\":{r.AverageFrameWorkMs:0.00},\"firstFrameMs\":{r.FirstFrameMs:0},\"clicksSent\":{clicks.Sent},\"downs\":{clicks.Downs},\"ups\":{clicks.Ups}}}"));
 return r.ExitCode;

@@ -34,6 +34,8 @@ public static class DesktopHost
             Log.Error("The window could not be opened (no display or no OpenGL 3.3)");
             return new DesktopRunResult(1, 0, 0, 0, 0);
         }
+        // Declared before everything that holds graphics resources, so it is disposed after all of them.
+        using var window = new WindowCloser();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // escape belongs to the game
         if (options.Fullscreen) ToggleFullscreen();
@@ -140,8 +142,13 @@ public static class DesktopHost
             WindowInput.Close();
             AudioOutput.Current = SilentAudioOutput.Instance;
             (audio as IDisposable)?.Dispose();
-            Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Closes the window last: the renderer's textures, fonts and shaders must go while their context is alive.</summary>
+    private sealed class WindowCloser : IDisposable
+    {
+        public void Dispose() => Raylib.CloseWindow();
     }
 
     /// <summary>Borderless over the whole monitor: no video-mode switch, so the desktop and other windows stay as they are.</summary>
