@@ -140,16 +140,14 @@ public sealed partial class SqliteKeyValueStore
     private void Reconnect()
     {
         m_OpenedReadOnly = false;
-        var connection = Connect();
+        SqliteConnection connection;
         try
         {
-            connection.Open();
-            Execute(connection, null, "PRAGMA synchronous = FULL");
+            connection = OpenConnection();
         }
         catch (SqliteException)
         {
             // The old connection stays; the write through it says what is wrong.
-            connection.Dispose();
             return;
         }
         m_Connection?.Dispose();

@@ -280,6 +280,23 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Mode = Mode == StoreMode.ReadOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
     }.ToString());
 
+    /// <summary>An open connection to the file; a writable store has each commit reach the disk before it returns.</summary>
+    private SqliteConnection OpenConnection()
+    {
+        var connection = Connect();
+        try
+        {
+            connection.Open();
+            if (Mode != StoreMode.ReadOnly) Execute(connection, null, "PRAGMA synchronous = FULL");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>
     /// Opens the file and loads every value into <paramref name="into"/>. Returns what is wrong (null
     /// when all is well) and whether the file's content is at fault, rather than access to it.
@@ -288,9 +305,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         try
         {
-            m_Connection = Connect();
-            m_Connection.Open();
-            if (Mode != StoreMode.ReadOnly) Execute(m_Connection, null, "PRAGMA synchronous = FULL");
+            m_Connection = OpenConnection();
 
             var check = Scalar("PRAGMA quick_check") as string;
             if (check != "ok") return ($"integrity check: {check}", true);
