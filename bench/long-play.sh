@@ -19,10 +19,7 @@ FIRST=${2:-20}
 SIZE=${SIZE:-540x960}
 OUT=${OUT:-/tmp/tarn-long-play}
 EVERY=${EVERY:-10}
-if [ -z "${TARN:-}" ]; then
-  dotnet build src/Tarn.Desktop -c Release -nologo -v quiet >/dev/null
-  TARN=src/Tarn.Desktop/bin/Release/net10.0/tarn
-fi
+. bench/tarn-build.sh
 mkdir -p "$OUT"
 data="$OUT/data"
 rm -rf "$data"
@@ -60,7 +57,6 @@ script="$OUT/long-play.play"
   done
 } >"$script"
 
-export LIBGL_ALWAYS_SOFTWARE=1
 pidfile="$OUT/pid"
 rm -f "$pidfile"
 game=("$TARN" play --accept-consent --data-dir "$data" --level "$FIRST" "${SET[@]}" --script "$script" --verbose)

@@ -12,11 +12,7 @@ FRAMES=${2:-180}
 OUT=${OUT:-/tmp/tarn-startup-bench}
 SIZES=${SIZES:-"540x960 1080x1920"}
 mkdir -p "$OUT"
-if [ -z "${TARN:-}" ]; then
-  dotnet build src/Tarn.Desktop -c Release -nologo -v quiet >/dev/null
-  TARN=src/Tarn.Desktop/bin/Release/net10.0/tarn
-fi
-export LIBGL_ALWAYS_SOFTWARE=1
+. bench/tarn-build.sh
 echo "# $(uptime)"
 printf "%-10s %4s %14s %28s %24s\n" size run "first frame" "frame 1 upd/draw/swap ms" "slowest later frame"
 for size in $SIZES; do

@@ -3,18 +3,14 @@
 # frames under Xvfb with software OpenGL, at 540x960 and 1080x1920, and prints the distribution of the
 # frame times `tarn --stats` wrote, the frame rate, the process's CPU time per frame and its peak memory.
 # usage: bench/window-bench.sh [FRAMES]   (default 600; the stats files stay in $OUT, default /tmp/tarn-window-bench)
+# TARN=path/to/tarn times another build (for A/B runs) instead of building this tree.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 FRAMES=${1:-600}
 OUT=${OUT:-/tmp/tarn-window-bench}
 SIZES=${SIZES:-"540x960 1080x1920"}
 mkdir -p "$OUT"
-# TARN=path/to/tarn times another build (for A/B runs) instead of building this tree.
-if [ -z "${TARN:-}" ]; then
-  dotnet build src/Tarn.Desktop -c Release -nologo -v quiet >/dev/null
-  TARN=src/Tarn.Desktop/bin/Release/net10.0/tarn
-fi
-export LIBGL_ALWAYS_SOFTWARE=1
+. bench/tarn-build.sh
 for size in $SIZES; do
   data="$OUT/data-$size"
   rm -rf "$data"
