@@ -123,7 +123,7 @@ public sealed partial class SqliteKeyValueStore
                 }
                 if (batch != null) m_Queued = m_Queued == null ? batch : batch.Then(m_Queued);
                 m_Failures++;
-                m_WriterProblem = new StoreProblem(reached ? StoreProblemKind.CannotWrite : StoreProblemKind.CannotRead, FilePath, fault!);
+                m_WriterProblem = new StoreProblem(reached ? StoreProblemKind.CannotWrite : UnreachedKind(), FilePath, fault!);
                 Monitor.PulseAll(m_Gate);
                 if (m_Closing) return;
                 // A new save or the end wakes the writer sooner.
@@ -165,7 +165,8 @@ public sealed partial class SqliteKeyValueStore
             m_Connection = null;
             return false;
         }
-        m_Protected = found.Keys.ToHashSet();
+        // A file that holds nothing yet (made just now) has no record to keep from this run's values.
+        m_Protected = found.Count > 0 ? found.Keys.ToHashSet() : null;
         return true;
     }
 }

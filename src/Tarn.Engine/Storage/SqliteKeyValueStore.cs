@@ -213,6 +213,10 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return kept;
     }
 
+    // A file that could not be opened holds a record this run must not write over; where there is
+    // no file yet (a fresh folder on a read-only disk) nothing saved is lost, progress just cannot be saved.
+    private StoreProblemKind UnreachedKind() => File.Exists(FilePath) ? StoreProblemKind.CannotRead : StoreProblemKind.CannotWrite;
+
     private void Write(string key, Stored value)
     {
         m_Values[key] = value;
@@ -232,7 +236,7 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             // Locked, unreadable by permission, disk errors: the file itself may be fine, so leave it be.
             OpenFault = fault;
-            m_Problem = new StoreProblem(StoreProblemKind.CannotRead, FilePath, fault);
+            m_Problem = new StoreProblem(UnreachedKind(), FilePath, fault);
             Log.Error($"Settings store '{FilePath}' cannot be opened ({fault}); settings are kept in memory only" +
                       (Mode == StoreMode.WriteBehind ? " until it can be, and nothing is written over it" : " for this run"));
             return;

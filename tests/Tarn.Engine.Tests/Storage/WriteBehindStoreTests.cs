@@ -100,16 +100,20 @@ public sealed class WriteBehindStoreTests(ITestOutputHelper output)
         Assert.Equal("fresh", reread.GetString("NewKey"));
     }
 
-    [Fact]
-    public void A_store_opened_on_a_read_only_disk_writes_its_changes_once_the_disk_may_be_written()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_opened_on_a_read_only_disk_writes_its_changes_once_the_disk_may_be_written(bool savedBefore)
     {
         using var disk = SwitchableDisk.TryCreate(m_Output);
         if (disk == null) return;
         var db = disk.File("settings.db");
-        Store(db, s => s.SetInt("level", 6));
+        if (savedBefore) Store(db, s => s.SetInt("level", 6));
         disk.MakeReadOnly();
         using var store = new SqliteKeyValueStore(db, StoreMode.WriteBehind);
-        Assert.Equal(6, store.GetInt("level"));
+        Assert.Equal(savedBefore ? 6 : 0, store.GetInt("level"));
+        // With no file yet there is nothing saved that could not be read: progress just cannot be saved.
+        Assert.Equal(savedBefore ? null : StoreProblemKind.CannotWrite, store.Problem?.Kind);
 
         store.SetInt("level", 7);
         store.Save();
