@@ -75,11 +75,32 @@ public sealed class PlayStartupTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_hold_the_lock_file_stops_the_start_with_one_line()
+    public void A_folder_that_may_not_be_written_is_played_in_with_progress_kept_in_memory()
     {
-        var (code, _, stderr) = Play("--data-dir", "/proc");
+        // Nothing can be made in /proc, as on a read-only disk: the folder itself is what is held.
+        var lines = new List<string>();
+        Action<LogLine> listen = l => { lock (lines) lines.Add(l.Message); };
+        Log.AddListener(listen);
+        try
+        {
+            var (code, _, _) = Play("--data-dir", "/proc");
+            Assert.Equal(0, code);
+        }
+        finally
+        {
+            Log.RemoveListener(listen);
+        }
+        Assert.Contains(lines, l => l.StartsWith("Settings store '/proc/settings.db' cannot be opened"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_the_start_with_one_line()
+    {
+        var file = Path.Combine(m_Dir, "a-file");
+        File.WriteAllText(file, "");
+        var (code, _, stderr) = Play("--data-dir", file);
         Assert.Equal(CommandLine.ExitFailure, code);
-        Assert.StartsWith("tarn: data folder '/proc' cannot hold its lock file", stderr);
+        Assert.StartsWith($"tarn: data folder '{file}' cannot be created", stderr);
         Assert.Single(stderr.TrimEnd().Split('\n'));
     }
 
