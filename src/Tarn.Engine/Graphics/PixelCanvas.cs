@@ -6,10 +6,15 @@ namespace Tarn.Engine;
 /// A drawing surface in memory: premultiplied float RGBA, row 0 at the top, one unit per pixel.
 /// Shapes are filled with anti-aliased edges from their signed distance; the result becomes a
 /// <see cref="Sprite"/>. Used once at start-up to make every picture of the game.
+/// A canvas made by <see cref="Scaled"/> has fewer pixels than units: shapes, paints and fades are
+/// still given in units, so the same drawing code makes the picture at the size it is shown; the
+/// other operations (canvases, sprites, masks, blurs) work in pixels.
 /// </summary>
 public sealed class PixelCanvas
 {
     private readonly float[] m_Px;
+    /// <summary>Pixels a unit: 1 for a plain canvas.</summary>
+    private readonly float m_Scale = 1f;
 
     public PixelCanvas(int width, int height)
     {
@@ -19,6 +24,19 @@ public sealed class PixelCanvas
         m_Px = new float[width * height * 4];
     }
 
+    private PixelCanvas(int width, int height, float scale) : this(width, height) => m_Scale = scale;
+
+    /// <summary>
+    /// A canvas for a picture of <paramref name="width"/> x <paramref name="height"/> units drawn at
+    /// <paramref name="scale"/> pixels a unit (at least one pixel each way).
+    /// </summary>
+    public static PixelCanvas Scaled(int width, int height, float scale)
+    {
+        if (!(scale > 0f) || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale), "a canvas needs a positive scale");
+        return new PixelCanvas(Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)), scale);
+    }
+
+    /// <summary>The size in pixels.</summary>
     public int Width { get; }
     public int Height { get; }
 
@@ -36,7 +54,7 @@ public sealed class PixelCanvas
         }
         for (int oy = -1; oy <= 1; oy++)
             for (int ox = -1; ox <= 1; ox++)
-                FillOnce(shape, paint, softness, ox * Width, oy * Height);
+                FillOnce(shape, paint, softness, ox * Width / m_Scale, oy * Height / m_Scale);
     }
 
     /// <summary>Covers the whole canvas with <paramref name="paint"/>.</summary>
@@ -45,11 +63,12 @@ public sealed class PixelCanvas
     /// <summary>Removes coverage inside <paramref name="shape"/> (punches a hole), by <paramref name="amount"/>.</summary>
     public void Erase(Shape shape, float amount = 1f, float softness = 1f)
     {
+        softness = SoftnessInPixels(softness);
         var (x0, y0, x1, y1) = Clip(shape.Bounds, softness, 0, 0);
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
-                float cov = Coverage(shape.Distance(new(x + 0.5f, y + 0.5f)), softness) * amount;
+                float cov = Coverage(shape.Distance(new Vector2(x + 0.5f, y + 0.5f) / m_Scale) * m_Scale, softness) * amount;
                 if (cov <= 0f) continue;
                 int i = (y * Width + x) * 4;
                 for (int k = 0; k < 4; k++) m_Px[i + k] *= 1f - cov;
@@ -64,6 +83,7 @@ public sealed class PixelCanvas
 
     private void FillOnce(Shape shape, Paint paint, float softness, float dx, float dy)
     {
+        softness = SoftnessInPixels(softness);
         var (x0, y0, x1, y1) = Clip(shape.Bounds, softness, dx, dy);
         if (x0 >= x1 || y0 >= y1) return;
         var offset = new Vector2(dx, dy);
@@ -74,14 +94,14 @@ public sealed class PixelCanvas
             for (int bx = x0; bx < x1; bx += Block)
             {
                 int xEnd = Math.Min(x1, bx + Block), yStart = y0 + by * Block;
-                float dc = shape.Distance(new Vector2((bx + xEnd) * 0.5f, (yStart + yEnd) * 0.5f) - offset);
+                float dc = shape.Distance(new Vector2((bx + xEnd) * 0.5f, (yStart + yEnd) * 0.5f) / m_Scale - offset) * m_Scale;
                 if (dc > reach) continue;
                 bool inside = dc < -reach;
                 for (int y = yStart; y < yEnd; y++)
                     for (int x = bx; x < xEnd; x++)
                     {
-                        var p = new Vector2(x + 0.5f, y + 0.5f) - offset;
-                        float cov = inside ? 1f : Coverage(shape.Distance(p), softness);
+                        var p = new Vector2(x + 0.5f, y + 0.5f) / m_Scale - offset;
+                        float cov = inside ? 1f : Coverage(shape.Distance(p) * m_Scale, softness);
                         if (cov > 0f) Blend((y * Width + x) * 4, paint.At(p), cov);
                     }
             }
@@ -91,12 +111,16 @@ public sealed class PixelCanvas
         else for (int b = 0; b < bands; b++) Band(b);
     }
 
+    /// <summary>Pixels covered by a box in units (shifted by dx, dy units), widened by the edge ramp of <paramref name="softness"/> pixels.</summary>
     private (int, int, int, int) Clip((float X, float Y, float W, float H) b, float softness, float dx, float dy)
     {
-        float m = softness + 1f;
-        return (Math.Max(0, (int)MathF.Floor(b.X + dx - m)), Math.Max(0, (int)MathF.Floor(b.Y + dy - m)),
-            Math.Min(Width, (int)MathF.Ceiling(b.X + dx + b.W + m)), Math.Min(Height, (int)MathF.Ceiling(b.Y + dy + b.H + m)));
+        float m = softness + 1f, s = m_Scale;
+        return (Math.Max(0, (int)MathF.Floor((b.X + dx) * s - m)), Math.Max(0, (int)MathF.Floor((b.Y + dy) * s - m)),
+            Math.Min(Width, (int)MathF.Ceiling((b.X + dx + b.W) * s + m)), Math.Min(Height, (int)MathF.Ceiling((b.Y + dy + b.H) * s + m)));
     }
+
+    /// <summary>A softness in units as pixels; a crisp edge stays a one-pixel ramp however small the scale.</summary>
+    private float SoftnessInPixels(float softness) => Math.Max(softness * m_Scale, Math.Min(softness, 1f));
 
     private static float Coverage(float d, float softness)
     {
@@ -231,12 +255,12 @@ public sealed class PixelCanvas
         });
     }
 
-    /// <summary>Fades the picture out downwards: rows from <paramref name="fromY"/> to <paramref name="toY"/> lose their alpha, rows below are cleared.</summary>
+    /// <summary>Fades the picture out downwards: rows from <paramref name="fromY"/> to <paramref name="toY"/> (units) lose their alpha, rows below are cleared.</summary>
     public void FadeDown(float fromY, float toY)
     {
-        for (int y = Math.Max(0, (int)fromY); y < Height; y++)
+        for (int y = Math.Max(0, (int)(fromY * m_Scale)); y < Height; y++)
         {
-            float k = Math.Clamp(1f - (y + 0.5f - fromY) / (toY - fromY), 0f, 1f);
+            float k = Math.Clamp(1f - ((y + 0.5f) / m_Scale - fromY) / (toY - fromY), 0f, 1f);
             k = k * k * (3f - 2f * k);
             for (int i = y * Width * 4; i < (y + 1) * Width * 4; i++) m_Px[i] *= k;
         }

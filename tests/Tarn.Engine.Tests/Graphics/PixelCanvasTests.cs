@@ -66,6 +66,33 @@ public sealed class PixelCanvasTests
     }
 
     [Fact]
+    public void A_scaled_canvas_draws_the_same_picture_with_fewer_pixels()
+    {
+        // Crisp and soft edges, a wrapped fill and a fade, all given in units.
+        static void Draw(PixelCanvas c)
+        {
+            c.Fill(Shape.Circle(40, 30, 16), Color.White);
+            c.Fill(Shape.Circle(110, 36, 22), new Color(1, 0, 0), softness: 12f);
+            c.Fill(Shape.Circle(156, 70, 14), Color.White, wrap: true);
+            c.FadeDown(50, 76);
+        }
+        var full = new PixelCanvas(160, 80);
+        Draw(full);
+        var small = PixelCanvas.Scaled(160, 80, 0.25f);
+        Draw(small);
+        Assert.Equal((40, 20), (small.Width, small.Height));
+        float worst = 0f;
+        for (int y = 0; y < small.Height; y++)
+            for (int x = 0; x < small.Width; x++)
+            {
+                float mean = 0f;
+                for (int k = 0; k < 16; k++) mean += full.GetPixel(4 * x + k % 4, 4 * y + k / 4).A / 16f;
+                worst = MathF.Max(worst, MathF.Abs(mean - small.GetPixel(x, y).A));
+            }
+        Assert.True(worst < 0.06f, $"a pixel's coverage is {worst} off the full-size picture's");
+    }
+
+    [Fact]
     public void Drawing_a_sprite_scaled_down_averages_its_pixels()
     {
         var checker = new Sprite("checker", 4, 4);

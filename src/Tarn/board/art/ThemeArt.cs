@@ -38,11 +38,24 @@ public static class ThemeArt
 
     public static (Sprite Simple, Sprite Tile, Sprite Top) DrawPictures(ThemeStyle style)
     {
-        string prefix = $"theme/{style.Type}";
+        var (simple, tile, top) = Pictures(style, $"theme/{style.Type}", 1f);
+        return (SpriteRegistry.Register(simple), SpriteRegistry.Register(tile), SpriteRegistry.Register(top));
+    }
+
+    /// <summary>
+    /// The theme's pictures for a preview that shows the top picture <paramref name="topWidth"/> pixels
+    /// wide: that one is drawn at the size it is shown (never larger than the theme's own). None is
+    /// registered, so they go with the preview.
+    /// </summary>
+    public static (Sprite Simple, Sprite Tile, Sprite Top) DrawPreview(ThemeStyle style, int topWidth) =>
+        Pictures(style, $"preview/{style.Type}", Math.Clamp((float)topWidth / TopWidth, 0.01f, 1f));
+
+    private static (Sprite Simple, Sprite Tile, Sprite Top) Pictures(ThemeStyle style, string prefix, float topScale)
+    {
         var colors = style.Gradient.Select(Color.FromHex).ToArray();
-        return (SpriteRegistry.Register(Plain(colors).ToSprite(prefix + "/simple")),
-            SpriteRegistry.Register(Drawn(TileSize, TileSize, style.DrawTile, (int)style.Type).ToSprite(prefix + "/tile")),
-            SpriteRegistry.Register(Drawn(TopWidth, TopHeight, style.DrawTop, (int)style.Type + 1).ToSprite(prefix + "/top")));
+        return (Plain(colors).ToSprite(prefix + "/simple"),
+            Drawn(TileSize, TileSize, 1f, style.DrawTile, (int)style.Type).ToSprite(prefix + "/tile"),
+            Drawn(TopWidth, TopHeight, topScale, style.DrawTop, (int)style.Type + 1).ToSprite(prefix + "/top"));
     }
 
     /// <summary>A vertical gradient with a soft light in the upper middle, where the board sits.</summary>
@@ -56,9 +69,9 @@ public static class ThemeArt
         return c;
     }
 
-    private static PixelCanvas Drawn(int w, int h, Action<PixelCanvas, Random> draw, int seed)
+    private static PixelCanvas Drawn(int w, int h, float scale, Action<PixelCanvas, Random> draw, int seed)
     {
-        var c = new PixelCanvas(w, h);
+        var c = PixelCanvas.Scaled(w, h, scale);
         draw(c, new Random(seed));
         return c;
     }

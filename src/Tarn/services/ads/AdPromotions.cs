@@ -14,11 +14,19 @@ public sealed record AdPromotion(string Title, string Line, Sprite Background, S
 /// <summary>
 /// What the local network's adverts promote: the game's own themes and tube skins, shown with the
 /// game's own pictures. Even creatives show a theme with the default tubes, odd ones a tube skin on
-/// the default background.
+/// the default background. A theme's pictures are drawn for the advert at the size its card shows
+/// them, apart from the theme's own full-size ones, and only the last few are kept: creatives rotate
+/// through every theme in a long session.
 /// </summary>
 public sealed partial class AdPromotions(GameResources resources, ColorData colors, int tubeSkinVer)
 {
     public const int TUBES = 3, LAYERS = 3;
+    /// <summary>The card, the banner and the advert filled ahead may each show another theme.</summary>
+    public const int THEMES_KEPT = 3;
+
+    private readonly Lock m_Gate = new();
+    // Most recent last; a lazy drawing is shared by a worker drawing ahead and a frame that shows it meanwhile.
+    private readonly List<(ThemeType Type, int TopWidth, Lazy<(Sprite Simple, Sprite Tile, Sprite Top)> Pictures)> m_Drawn = new();
 
     public AdPromotion Get(int creative)
     {
@@ -32,12 +40,33 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
         if (creative % 2 == 0 && themes.Count > 0 || skins.Count < 2)
         {
             var theme = themes[creative / 2 % themes.Count];
-            var background = theme.backgroundSimple ?? Plain();
+            var (background, tile, top) = Pictures(theme);
             return new AdPromotion($"{Spaced(theme.themeType.ToString())} theme", "A new look for every level. Find it in the shop.",
-                background, theme.backgroundTile, theme.backgroundTop, skins[0], layers, theme.backgroundTop ?? background);
+                background, tile, top, skins[0], layers, top ?? background);
         }
         var skin = skins[1 + creative / 2 % (skins.Count - 1)];
         return new AdPromotion("New tube skin", "Pour in style. Unlock it in the shop.", Plain(), null, null, skin, layers, skin.tube!);
+    }
+
+    /// <summary>
+    /// The theme's pictures for the card: its own drawings with the top one as wide as the card's
+    /// hero is on screen now. A theme with no drawing of its own (a table made elsewhere) lends its pictures.
+    /// </summary>
+    private (Sprite Simple, Sprite? Tile, Sprite? Top) Pictures(ThemeData.Param theme)
+    {
+        if (ThemeStyles.All.FirstOrDefault(s => s.Type == theme.themeType) is not { } style)
+            return (theme.backgroundSimple ?? Plain(), theme.backgroundTile, theme.backgroundTop);
+        int width = (int)MathF.Ceiling(AdCardView.HERO * Screen.CanvasScale);
+        Lazy<(Sprite, Sprite, Sprite)> pictures;
+        lock (m_Gate)
+        {
+            int i = m_Drawn.FindIndex(d => d.Type == style.Type && d.TopWidth == width);
+            pictures = i >= 0 ? m_Drawn[i].Pictures : new(() => ThemeArt.DrawPreview(style, width));
+            if (i >= 0) m_Drawn.RemoveAt(i);
+            m_Drawn.Add((style.Type, width, pictures));
+            if (m_Drawn.Count > THEMES_KEPT) m_Drawn.RemoveAt(0);
+        }
+        return pictures.Value;
     }
 
     private Sprite Plain() => resources.liquidSortDefaultBG ?? ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#222E60")]).ToSprite("ad/plain");

@@ -154,7 +154,12 @@ internal sealed class AdCardView
         if (action != null) m_ActionCaption.Value = action;
     }
 
-    public void Hide() => Root.SetActive(false);
+    /// <summary>Hides the card and lets go of the promotion's pictures, so they and their textures can go.</summary>
+    public void Hide()
+    {
+        Root.SetActive(false);
+        m_Background.Sprite = m_Tile.Sprite = m_Top.Sprite = null;
+    }
 }
 
 /// <summary>The banner strip along the bottom (or top) edge: the promotion in one line, tappable.</summary>
@@ -213,7 +218,11 @@ internal sealed class AdBannerView
     /// <summary>How much of the bottom edge the strip covers, in canvas units: none while it is hidden or along the top.</summary>
     public float BottomCover => Root.ActiveSelf && Root.Transform.Pivot.Y == 0f ? Root.Transform.SizeDelta.Y : 0f;
 
-    public void Hide() => Root.SetActive(false);
+    public void Hide()
+    {
+        Root.SetActive(false);
+        m_IconBack.Sprite = m_Icon.Sprite = null;
+    }
 }
 
 /// <summary>
