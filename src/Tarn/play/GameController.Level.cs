@@ -115,17 +115,32 @@ public sealed partial class GameController
         return null;
     }
 
-    private void PrepareNextLevel(int level)
+    private void PrepareNextLevel(int level) => PrepareBoard(level + 1);
+
+    /// <summary>Starts making the board of the 0-based <paramref name="level"/> on a worker, to be asked for soon.</summary>
+    private void PrepareBoard(int level)
     {
         try
         {
-            BoardSource.Prepare(Config.GetLevelChoiceOptions(Game, level + 1));
+            BoardSource.Prepare(Config.GetLevelChoiceOptions(Game, level));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
-            Log.Warning($"Level {level + 2} cannot be made ahead: {e.Message}");
+            Log.Warning($"Level {level + 1} cannot be made ahead: {e.Message}");
         }
     }
+
+    /// <summary>The longest the run's first frame waits for its board before it shows the loading sign instead.</summary>
+    public TimeSpan OpeningBoardWait { get; set; } = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// True when the board of a level started on the run's first frame is ready within
+    /// <see cref="OpeningBoardWait"/>. Nothing is on screen yet, so a board a few milliseconds
+    /// from done is worth the wait: the first frame the player sees is the level, not a loading
+    /// sign that flashes for one frame. Later frames never wait.
+    /// </summary>
+    private bool OpeningBoardArrives() =>
+        Time.FrameCount <= 1 && m_ShownLevel < 0 && Task.WaitAny([m_PendingBoard!], OpeningBoardWait) == 0;
 
     private void StartLevel(int level, LevelChoice choice, LevelData board, LevelData? hint)
     {

@@ -89,6 +89,8 @@ public sealed partial class GameController : _BaseController, IController, IEven
 
     public void BehaviourStart()
     {
+        // The first board is asked for before the screen is set up, so it is made meanwhile.
+        PrepareBoard(LaunchLevel is int first ? first - 1 : PlayerData.level);
         var screen = GamePlay;
         screen?.PrepareWaterBall(WATER_BALL_POOL);
 
@@ -129,7 +131,7 @@ public sealed partial class GameController : _BaseController, IController, IEven
 
     public void BehaviourUpdate(float deltaTime)
     {
-        if (m_PendingBoard != null && m_PendingBoard.IsCompleted) FinishInitLevel();
+        if (m_PendingBoard != null && (m_PendingBoard.IsCompleted || OpeningBoardArrives())) FinishInitLevel();
         foreach (var e in Input.PointerEvents)
         {
             if (e.Phase != PointerPhase.Down) continue;

@@ -309,6 +309,22 @@ public sealed class GameControllerTests
     }
 
     [Fact]
+    public void The_first_frame_shows_a_board_that_is_made_within_its_wait_rather_than_the_loading_sign()
+    {
+        using var w = new GameWorld(level: 5, before: w =>
+        {
+            w.Controller.OpeningBoardWait = TimeSpan.FromSeconds(10);
+            w.Controller.BoardSource = new LevelBoardSource(options =>
+            {
+                Thread.Sleep(50); // still being made when the frame's update has run
+                return LevelBoardSource.Make(options);
+            });
+        });
+        Assert.Equal(1, Time.FrameCount);
+        Assert.Equal(w.Controller.LevelData.numberTube, w.Active.Count);
+    }
+
+    [Fact]
     public void A_slow_board_is_made_off_the_main_thread_while_frames_go_on()
     {
         using var w = new GameWorld(level: 3);
