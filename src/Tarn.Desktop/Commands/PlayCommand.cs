@@ -59,7 +59,7 @@ public sealed class PlayCommand : ICommand
                 stdout.WriteLine($"{{\"frames\":{Time.FrameCount},\"drawCommands\":{drawn.Count}}}");
                 return ScriptFailed(o.Desktop.Script, stderr) ? CommandLine.ExitFailure : CommandLine.ExitOk;
             }
-            var exit = DesktopHost.Run(o.Desktop, Build).ExitCode;
+            var exit = DesktopHost.Run(o.Desktop, Build, preparing).ExitCode;
             if (preparing.GetAwaiter().GetResult().Failure is { } stopped) throw stopped;
             return ScriptFailed(o.Desktop.Script, stderr) ? CommandLine.ExitFailure : exit;
         }

@@ -19,7 +19,8 @@ public static class DesktopHost
 {
     public const int MinWidth = 270, MinHeight = 480;
 
-    public static DesktopRunResult Run(DesktopOptions options, Action<Scene> buildScene)
+    /// <param name="sceneData">the work <paramref name="buildScene"/> waits for, if any: the host uses the wait to warm the renderer up</param>
+    public static DesktopRunResult Run(DesktopOptions options, Action<Scene> buildScene, Task? sceneData = null)
     {
         var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         ProcessMemory.KeepLargeBlocksOutOfTheHeap();
@@ -65,6 +66,7 @@ public static class DesktopHost
         using var stats = options.StatsPath is { } statsPath ? FrameStatsFile.Open(statsPath) : null;
         try
         {
+            if (sceneData != null) RendererWarmUp.Run(backend, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), sceneData);
             buildScene(scene);
             backend.PrefetchFonts(scene, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             ProcessMemory.ReleaseStartupGarbage();

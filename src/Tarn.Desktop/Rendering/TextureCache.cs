@@ -51,14 +51,12 @@ internal sealed class TextureCache : IDisposable
             return e.Texture;
         }
         if (e != null) Unload(e);
-        int levels = MipLevels(sprite.Width, sprite.Height, out int chainBytes);
+        int levels = TexturePixels.MipLevels(sprite.Width, sprite.Height, out int chainBytes);
         var upload = (byte*)NativeMemory.Alloc((nuint)chainBytes);
         Texture2D tex;
         try
         {
-            var chain = new Span<byte>(upload, chainBytes);
-            Premultiply(sprite.Pixels, chain);
-            FillMipChain(chain, sprite.Width, sprite.Height, levels);
+            TexturePixels.Fill(sprite.Pixels, new Span<byte>(upload, chainBytes), sprite.Width, sprite.Height, levels);
             var image = new Raylib_cs.Image { Data = upload, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
@@ -96,58 +94,6 @@ internal sealed class TextureCache : IDisposable
     {
         Raylib.UnloadTexture(e.Texture);
         Bytes -= e.Bytes;
-    }
-
-    private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> o)
-    {
-        for (int i = 0; i < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            o[i] = (byte)((rgba[i] * a + 127) / 255);
-            o[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            o[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            o[i + 3] = (byte)a;
-        }
-    }
-
-    /// <summary>Levels of the full mipmap chain down to one pixel (each level halves, rounding down), and the bytes of all of them.</summary>
-    internal static int MipLevels(int width, int height, out int bytes)
-    {
-        int levels = 1;
-        bytes = width * height * 4;
-        while (width > 1 || height > 1)
-        {
-            width = Math.Max(1, width / 2);
-            height = Math.Max(1, height / 2);
-            bytes += width * height * 4;
-            levels++;
-        }
-        return levels;
-    }
-
-    /// <summary>Writes levels 1 and up after level 0 in <paramref name="chain"/>, each pixel the mean of the 2x2 above it (the edge repeated where a side is odd).</summary>
-    internal static void FillMipChain(Span<byte> chain, int width, int height, int levels)
-    {
-        int src = 0;
-        for (int level = 1; level < levels; level++)
-        {
-            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
-            int dst = src + width * height * 4;
-            for (int y = 0; y < h; y++)
-            {
-                int row0 = src + Math.Min(2 * y, height - 1) * width * 4, row1 = src + Math.Min(2 * y + 1, height - 1) * width * 4;
-                for (int x = 0; x < w; x++)
-                {
-                    int c0 = Math.Min(2 * x, width - 1) * 4, c1 = Math.Min(2 * x + 1, width - 1) * 4;
-                    int o = dst + (y * w + x) * 4;
-                    for (int k = 0; k < 4; k++)
-                        chain[o + k] = (byte)((chain[row0 + c0 + k] + chain[row0 + c1 + k] + chain[row1 + c0 + k] + chain[row1 + c1 + k] + 2) >> 2);
-                }
-            }
-            src = dst;
-            width = w;
-            height = h;
-        }
     }
 
     public void Dispose()
