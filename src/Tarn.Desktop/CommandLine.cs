@@ -1,5 +1,4 @@
 using System.Reflection;
-using Tarn.Engine;
 
 namespace Tarn.Desktop;
 
@@ -7,15 +6,8 @@ namespace Tarn.Desktop;
 /// The `tarn` command line. The first argument picks a command; with none (or only options) the game
 /// is played. Each command lives in its own class and is listed in <see cref="s_Commands"/>.
 /// </summary>
-public static class CommandLine
+public static partial class CommandLine
 {
-    public const int ExitOk = 0;
-    public const int ExitFailure = 1;
-    public const int ExitUsage = 2;
-
-    /// <summary>Any command: print information lines on the terminal too, not only warnings and errors.</summary>
-    public const string VERBOSE = "--verbose";
-
     private static readonly ICommand[] s_Commands =
     [
         new Commands.PlayCommand(),
@@ -43,28 +35,7 @@ public static class CommandLine
         var name = args.Length > 0 && !args[0].StartsWith('-') ? args[0] : "play";
         var rest = name == "play" && (args.Length == 0 || args[0] != "play") ? args : args[1..];
         foreach (var c in s_Commands)
-            if (c.Name == name)
-            {
-                var filter = Log.Filter;
-                // The tools' own information lines (the level maker's progress, the solver's summary)
-                // reach the terminal only when asked; their answer is on stdout.
-                if (name != "play")
-                {
-                    Log.Filter = rest.Contains(VERBOSE) ? LogFilter.Everything : LogFilter.WarningsAndErrors;
-                    rest = rest.Where(a => a != VERBOSE).ToArray();
-                }
-                try
-                {
-                    return c.Run(rest, stdout, stderr);
-                }
-                catch (UsageException e)
-                {
-                    stderr.WriteLine($"tarn {name}: {e.Message}");
-                    stderr.WriteLine($"usage: tarn {c.Usage}");
-                    return ExitUsage;
-                }
-                finally { Log.Filter = filter; }
-            }
+            if (c.Name == name) return CommandRunner.Run(c, rest, stdout, stderr);
         stderr.WriteLine($"tarn: unknown command '{name}'");
         stderr.Write(Usage());
         return ExitUsage;
@@ -84,14 +55,3 @@ public static class CommandLine
     }
 }
 
-/// <summary>One sub-command of `tarn`. Results go to stdout, messages to stderr.</summary>
-public interface ICommand
-{
-    string Name { get; }
-    string Usage { get; }
-    string Summary { get; }
-    int Run(string[] args, TextWriter stdout, TextWriter stderr);
-}
-
-/// <summary>A wrong argument: the command line prints the message and the usage and exits with 2.</summary>
-public sealed class UsageException(string message) : Exception(message);

@@ -10,15 +10,12 @@ public sealed class BoardCommand : ICommand
     public string Usage => "board [--maker] --seed S --colors N --layers L [--tubes T]";
     public string Summary => "print the board the generator (or, with --maker, the level maker) makes for a seed";
 
-    public const int MAX_COLORS = BoardJson.MAX_TUBES - 2;
-    public const int MAX_LAYERS = BoardJson.MAX_LAYERS;
-
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var a = new CommandArgs(args, ["--seed", "--colors", "--layers", "--tubes"], ["--maker"]);
         int seed = a.Int("--seed", int.MinValue, int.MaxValue);
-        int colors = a.Int("--colors", 1, MAX_COLORS);
-        int layers = a.Int("--layers", 1, MAX_LAYERS);
+        int colors = a.Int("--colors", 1, BoardJson.MAX_GENERATED_COLORS);
+        int layers = a.Int("--layers", 1, BoardJson.MAX_LAYERS);
         if (!a.Has("--maker"))
         {
             if (a.Has("--tubes")) throw new UsageException("--tubes is only for --maker");

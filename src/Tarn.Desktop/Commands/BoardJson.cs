@@ -14,6 +14,8 @@ public static class BoardJson
     public const int MAX_TUBES = 15;
     /// <summary>Layers a tube of the command line may hold.</summary>
     public const int MAX_LAYERS = 15;
+    /// <summary>Colours a generated board may have: the generator adds two empty tubes to them.</summary>
+    public const int MAX_GENERATED_COLORS = MAX_TUBES - 2;
     /// <summary>Colour ids run below this: the largest board holds no more colours than tubes.</summary>
     public const int MAX_COLOR_IDS = MAX_TUBES;
     /// <summary>The value of --board that reads the board from standard input.</summary>

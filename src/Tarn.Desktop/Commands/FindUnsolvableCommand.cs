@@ -14,8 +14,8 @@ public sealed class FindUnsolvableCommand : ICommand
         var a = new CommandArgs(args, ["--from", "--to", "--colors", "--layers", "--time-limit", "--threads"], ["--exact", "--plain"]);
         int from = a.Int("--from", 1, int.MaxValue);
         int to = a.Int("--to", from, int.MaxValue);
-        int colors = a.Int("--colors", 1, BoardCommand.MAX_COLORS);
-        int layers = a.Int("--layers", 1, BoardCommand.MAX_LAYERS, 4);
+        int colors = a.Int("--colors", 1, BoardJson.MAX_GENERATED_COLORS);
+        int layers = a.Int("--layers", 1, BoardJson.MAX_LAYERS, 4);
         int threads = a.Int("--threads", 1, 1024, Environment.ProcessorCount);
         var limits = new SolveLimits((float)a.Seconds("--time-limit", new SolveLimits().MaxTimeSeconds), MergeMirroredStates: !a.Has("--exact"));
 

@@ -12,7 +12,7 @@ public sealed class SolveCommand : ICommand
     public int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
         var a = new CommandArgs(args, ["--seed", "--colors", "--layers", "--board", "--time-limit", "--max-try", "--capacity"], ["--first", "--exact", "--plain"]);
-        int? capacity = a.Has("--capacity") ? a.Int("--capacity", 1, BoardCommand.MAX_LAYERS) : null;
+        int? capacity = a.Has("--capacity") ? a.Int("--capacity", 1, BoardJson.MAX_LAYERS) : null;
         LevelData level;
         if (a.Has("--board"))
         {
@@ -22,7 +22,7 @@ public sealed class SolveCommand : ICommand
         else
         {
             level = LevelGenerator.SimpleGenerateValidLevel(a.Int("--seed", int.MinValue, int.MaxValue),
-                a.Int("--colors", 1, BoardCommand.MAX_COLORS), a.Int("--layers", 1, BoardCommand.MAX_LAYERS));
+                a.Int("--colors", 1, BoardJson.MAX_GENERATED_COLORS), a.Int("--layers", 1, BoardJson.MAX_LAYERS));
             if (capacity is { } c && level.tubes.Any(t => t.liquids.Count > c))
                 throw new UsageException($"--capacity {c} is smaller than the board's {level.tubes[0].liquids.Count} layers per tube");
         }
