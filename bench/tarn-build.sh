@@ -1,4 +1,4 @@
-# Sourced by the window benches from the repository root. TARN is the game they run: this tree's
+# Sourced by the benches from the repository root. TARN is the game they run: this tree's
 # Release build, or the build TARN already names (to time another build against this one). Windows
 # draw with software OpenGL, as on a machine without a GPU.
 if [ -z "${TARN:-}" ]; then
