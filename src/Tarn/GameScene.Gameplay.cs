@@ -16,6 +16,8 @@ public static partial class GameScene
     private static BackgroundCanvasUI BuildBackground(SceneObject canvas)
     {
         var root = Stretched(canvas, "Background");
+        // Behind every screen and drawn the same frame after frame: shown from one picture of it.
+        root.AddComponent<CachedLayer>();
         var background = root.AddComponent<BackgroundCanvasUI>();
         background.backgroundSimple = Placed(root, "BackgroundSimple", Vector2.Zero, new Vector2(1440, 1920)).AddComponent<Image>();
         var tile = Stretched(root, "BackgroundTile").AddComponent<Image>();

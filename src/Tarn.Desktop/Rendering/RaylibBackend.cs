@@ -32,6 +32,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         """;
 
     private readonly TextureCache m_Textures = new();
+    private readonly LayerPictures m_Layers = new();
     private readonly FontCache m_Fonts;
     private readonly Stack<MaskShape> m_Masks = new();
 
@@ -243,6 +244,15 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         StencilGl.Func(StencilGl.Equal, inside, 0xFF);
     }
 
+    public bool HasLayer(SceneObject layer) => m_Layers.Has(layer);
+
+    // Inside a mask the scissor box and stencil test would clip the picture too.
+    public bool BeginLayer(SceneObject layer) => m_Masks.Count == 0 && m_Layers.Begin(layer);
+
+    public void EndLayer() => LayerPictures.End();
+
+    public void DrawLayer(SceneObject layer) => m_Layers.Draw(layer);
+
     public void EndFrame()
     {
         while (m_Masks.Count > 0) PopClip();
@@ -250,6 +260,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         Raylib.EndBlendMode();
         // After the batch is drawn, so no texture it holds is unloaded under it.
         m_Textures.EndFrame();
+        m_Layers.EndFrame();
     }
 
     /// <summary>Sprites with a texture on the GPU now.</summary>
@@ -257,7 +268,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     /// <summary>What the GPU holds for the game, for the memory report.</summary>
     public string DescribeHoldings() =>
-        $"{m_Textures.Count} textures ({MemoryReport.Megabytes(m_Textures.Bytes)} MB), {m_Fonts.Count} glyph atlases ({MemoryReport.Megabytes(m_Fonts.Bytes)} MB)";
+        $"{m_Textures.Count} textures ({MemoryReport.Megabytes(m_Textures.Bytes)} MB), layer pictures {MemoryReport.Megabytes(m_Layers.Bytes)} MB, {m_Fonts.Count} glyph atlases ({MemoryReport.Megabytes(m_Fonts.Bytes)} MB)";
 
     private uint TextureFor(Sprite? sprite, Vector4 uv)
     {
@@ -290,6 +301,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         m_Textures.Dispose();
+        m_Layers.Dispose();
         m_Fonts.Dispose();
         if (Raylib.IsShaderValid(m_MaskShader)) Raylib.UnloadShader(m_MaskShader);
     }

@@ -22,6 +22,18 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
     private readonly List<Vector2> m_ClipVertices = new(), m_ClipUvs = new();
     private readonly List<int> m_ClipIndices = new();
 
+    // Each cached layer's commands of the last frame it drew, a spare to record the next into, and
+    // whether the backend's picture was made from the last ones.
+    private sealed class LayerState(ITextMeasurer measurer)
+    {
+        public LayerRecording Last = new(measurer), Next = new(measurer);
+        public bool PictureMade;
+    }
+
+    private readonly Dictionary<CachedLayer, LayerState> m_Layers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<CachedLayer> m_GoneLayers = new();
+    private bool m_InLayer;
+
     public Scene Scene { get; } = scene;
     public IRenderBackend Backend { get; set; } = backend;
 
@@ -47,6 +59,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
             DrawNode(root, Matrix3x2.Identity, 1f);
         }
         Backend.EndFrame();
+        ForgetGoneLayers();
     }
 
     /// <summary>Covers the whole view with the sprite, cropping its texture window to keep the aspect.</summary>
@@ -76,7 +89,14 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
         if (group is { Enabled: true }) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
         if (alpha <= 0f) return;
         var world = node.Transform.LocalMatrix * parentWorld;
+        if (!m_InLayer && !m_CapturingClip && node.GetComponent<CachedLayer>() is { Enabled: true } layer)
+            DrawCachedLayer(node, layer, world, alpha);
+        else
+            DrawContent(node, world, alpha);
+    }
 
+    private void DrawContent(SceneObject node, Matrix3x2 world, float alpha)
+    {
         var graphic = node.GetComponent<Graphic>();
         var mask = node.GetComponent<Mask>();
         bool clipping = mask is { Enabled: true } && graphic is Image { Enabled: true };
@@ -90,6 +110,51 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
             if (child.ActiveSelf && !child.IsDestroyed) DrawNode(child, world, alpha);
         }
         if (clipping) Backend.PopClip();
+    }
+
+    /// <summary>
+    /// Records what the layer's subtree draws. The same as last frame: the backend's picture of it is
+    /// shown (made from these commands first if it has none). Changed, or with masks: drawn directly,
+    /// so a subtree that changes every frame costs no picture.
+    /// </summary>
+    private void DrawCachedLayer(SceneObject node, CachedLayer layer, Matrix3x2 world, float alpha)
+    {
+        var backend = Backend;
+        if (!m_Layers.TryGetValue(layer, out var state)) m_Layers[layer] = state = new LayerState(backend);
+        var recording = state.Next;
+        recording.Clear();
+        recording.Measurer = backend;
+        Backend = recording;
+        m_InLayer = true;
+        try { DrawContent(node, world, alpha); }
+        finally
+        {
+            m_InLayer = false;
+            Backend = backend;
+        }
+        bool unchanged = !recording.HasClips && recording.SameAs(state.Last);
+        (state.Last, state.Next) = (recording, state.Last);
+        if (!unchanged) state.PictureMade = false;
+        if (recording.IsEmpty) return;
+        if (unchanged && !(state.PictureMade && backend.HasLayer(node)))
+        {
+            state.PictureMade = backend.BeginLayer(node);
+            if (state.PictureMade)
+            {
+                recording.PlayInto(backend);
+                backend.EndLayer();
+            }
+        }
+        if (state.PictureMade) backend.DrawLayer(node);
+        else recording.PlayInto(backend);
+    }
+
+    private void ForgetGoneLayers()
+    {
+        foreach (var layer in m_Layers.Keys)
+            if (layer.IsDestroyed || layer.Object.IsDestroyed) m_GoneLayers.Add(layer);
+        foreach (var layer in m_GoneLayers) m_Layers.Remove(layer);
+        m_GoneLayers.Clear();
     }
 
     /// <summary>The mask clips to its image exactly as the image is drawn: sliced, tiled or partly filled.</summary>

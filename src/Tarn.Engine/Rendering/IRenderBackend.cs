@@ -39,4 +39,19 @@ public interface IRenderBackend : ITextMeasurer
     void PopClip();
 
     void EndFrame();
+
+    /// <summary>
+    /// Starts drawing into <paramref name="layer"/>'s own window-sized picture (cleared): the commands
+    /// until <see cref="EndLayer"/> go there, not to the window. False when this backend keeps no
+    /// pictures, or cannot now (inside a mask): the caller then draws the commands directly.
+    /// </summary>
+    bool BeginLayer(SceneObject layer) => false;
+
+    void EndLayer() { }
+
+    /// <summary>Whether <paramref name="layer"/>'s picture is kept and still fits the window.</summary>
+    bool HasLayer(SceneObject layer) => false;
+
+    /// <summary>Shows <paramref name="layer"/>'s picture over the whole window, as its commands would have drawn.</summary>
+    void DrawLayer(SceneObject layer) { }
 }

@@ -1,0 +1,10 @@
+namespace Tarn.Engine;
+
+/// <summary>
+/// Marks a subtree that seldom changes (a screen background): while it draws exactly what it drew the
+/// frame before, the renderer shows a picture of it kept by the backend instead of drawing it again.
+/// A subtree with masks, or a backend without offscreen pictures, is drawn as usual.
+/// </summary>
+public sealed class CachedLayer : Component
+{
+}
