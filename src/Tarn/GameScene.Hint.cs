@@ -186,7 +186,7 @@ public static partial class GameScene
         {
             var c = new PixelCanvas(88, 88);
             c.Fill(IconArt.Arc(44, 44, 30, 9, 0, 280), Color.FromHex("#6AB8FF"));
-            SpriteRegistry.Register(c.ToSprite(SPINNER_SPRITE));
+            SpriteRegistry.Register(c.Finish(SPINNER_SPRITE));
         }
         return SPINNER_SPRITE;
     }

@@ -23,13 +23,13 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
                 bool full = row == 1;
                 var layers = full ? Enumerable.Repeat(liquids[(i + 2) % liquids.Count], 4).ToList()
                     : Enumerable.Range(0, 3).Select(k => liquids[(i * 3 + k) % liquids.Count]).ToList();
-                var tube = TubePreview.Draw(skins[i], layers, 100f, showSeal: full);
+                using var tube = TubePreview.Draw(skins[i], layers, 100f, showSeal: full);
                 float x = 20 + i * cellW + (cellW - tube.Width) / 2f, y = header + row * cellH + 20;
                 sheet.Draw(tube, (int)x, (int)y);
             }
             m_Font.Draw(sheet, $"{i} {TubeSkinFactory.Designs(version)[i].Name}", 20 + i * cellW + 10, header + cellH - 40, 3, Label);
         }
-        return sheet.ToSprite($"gallery/tubes_v{version}");
+        return sheet.Finish($"gallery/tubes_v{version}");
     }
 
     /// <summary>Every theme as the gameplay screen layers it, a third of full size, with a row of tubes to judge contrast.</summary>
@@ -39,12 +39,12 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         const int cellW = 360, cellH = 640, gap = 24, cols = 5, header = 80;
         int rows = (themes.Count + cols - 1) / cols;
         var sheet = Sheet(cols * (cellW + gap) + gap, rows * (cellH + gap + 40) + header, "THEMES");
-        var tube = TubePreview.Draw(resources.listTubeV0[0], liquids.Take(3).ToList(), 100f);
-        var tubeFull = TubePreview.Draw(resources.listTubeV0[0], Enumerable.Repeat(liquids[4], 4).ToList(), 100f);
+        using var tube = TubePreview.Draw(resources.listTubeV0[0], liquids.Take(3).ToList(), 100f);
+        using var tubeFull = TubePreview.Draw(resources.listTubeV0[0], Enumerable.Repeat(liquids[4], 4).ToList(), 100f);
         for (int i = 0; i < themes.Count; i++)
         {
             int x = gap + (i % cols) * (cellW + gap), y = header + (i / cols) * (cellH + gap + 40);
-            var cell = Background(themes[i], cellW, cellH);
+            using var cell = Background(themes[i], cellW, cellH);
             for (int k = 0; k < 4; k++)
             {
                 var t = k == 3 ? tubeFull : tube;
@@ -54,11 +54,11 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
             sheet.Draw(cell, x, y);
             m_Font.Draw(sheet, $"{(int)themes[i].themeType} {themes[i].name}", x, y + cellH + 10, 3, Label);
         }
-        return sheet.ToSprite("gallery/themes");
+        return sheet.Finish("gallery/themes");
     }
 
     /// <summary>A gameplay screen of the theme at <paramref name="width"/> pixels wide: background, two rows of tubes, the level text.</summary>
-    public Sprite Screen(ThemeData.Param theme, int width) => ScreenCanvas(theme, width).ToSprite($"gallery/screens/{theme.name}");
+    public Sprite Screen(ThemeData.Param theme, int width) => ScreenCanvas(theme, width).Finish($"gallery/screens/{theme.name}");
 
     private PixelCanvas ScreenCanvas(ThemeData.Param theme, int width)
     {
@@ -71,7 +71,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
             int row = i / 5, col = i % 5;
             var layers = i == 9 ? new List<Color>() : i == 8 ? Enumerable.Repeat(liquids[2], 4).ToList()
                 : Enumerable.Range(0, 1 + (i * 7) % 4).Select(j => liquids[(i * 3 + j * 5) % liquids.Count]).ToList();
-            var tube = TubePreview.Draw(skin, layers, 100f).ToSprite("preview");
+            var tube = TubePreview.Draw(skin, layers, 100f).Finish("preview");
             float x = width / 2f + (col - 2) * 190 * k - tube.Width * k / 2, y = height * (0.3f + row * 0.33f);
             c.Draw(tube, x, y, tube.Width * k, tube.Height * k);
         }
@@ -138,7 +138,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         m_Font.Draw(sheet, "HIDDEN", bx, 30, 3, Label);
         sheet.Fill(Shape.RoundRect(bx + 130, 20, sw, 44, 12), blind);
         m_Font.Draw(sheet, blind.ToHex(), bx + 140, 34, 2, Label);
-        return sheet.ToSprite("gallery/colours");
+        return sheet.Finish("gallery/colours");
     }
 
     /// <summary>Every ball set tinted with the liquid colours, then every icon, panel and button.</summary>
@@ -195,7 +195,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
             ux += room + 30;
             rowH = Math.Max(rowH, h);
         }
-        return sheet.ToSprite("gallery/balls_icons");
+        return sheet.Finish("gallery/balls_icons");
     }
 
     /// <summary>A level-complete popup built from the panel, button and icon sprites over a dimmed gameplay screen.</summary>
@@ -214,7 +214,7 @@ public sealed class GallerySheets(GameResources resources, IReadOnlyList<Color> 
         Centred(c, "NEXT", 560, 5, Color.White);
         c.Draw(SpriteRegistry.Get("ui/button_round")!, 440, 230, 72, 72);
         c.Draw(SpriteRegistry.Get("icon/close")!, 449, 238, 54, 54);
-        return c.ToSprite("gallery/popup");
+        return c.Finish("gallery/popup");
     }
 
     private void Centred(PixelCanvas c, string text, float y, int scale, Color color) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tarn.Engine;
 
@@ -9,10 +10,14 @@ namespace Tarn.Engine;
 /// A canvas made by <see cref="Scaled"/> has fewer pixels than units: shapes, paints and fades are
 /// still given in units, so the same drawing code makes the picture at the size it is shown; the
 /// other operations (canvases, sprites, masks, blurs) work in pixels.
+/// At 16 bytes a pixel a canvas is many times the size of the picture it becomes, and the art drawn
+/// at start-up went through tens of megabytes of them; so the pixels live outside the managed heap
+/// and go back to the system when the canvas is disposed, instead of staying resident until a full
+/// collection. A canvas no one disposes lets go of them when it is finalised.
 /// </summary>
-public sealed class PixelCanvas
+public sealed unsafe class PixelCanvas : IDisposable
 {
-    private readonly float[] m_Px;
+    private float* m_Px;
     /// <summary>Pixels a unit: 1 for a plain canvas.</summary>
     private readonly float m_Scale = 1f;
 
@@ -21,8 +26,28 @@ public sealed class PixelCanvas
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a canvas needs a positive size");
         Width = width;
         Height = height;
-        m_Px = new float[width * height * 4];
+        m_Px = (float*)NativeMemory.AllocZeroed(checked((nuint)width * (nuint)height * 4), sizeof(float));
     }
+
+    ~PixelCanvas() => Free();
+
+    /// <summary>Gives the pixels back; the canvas cannot be drawn on or read after.</summary>
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        NativeMemory.Free(m_Px);
+        m_Px = null;
+    }
+
+    // Every public member that touches the pixels checks first, and ends with GC.KeepAlive(this):
+    // the pixels are reached through a raw pointer, and a canvas whose last use is inside a loop
+    // could otherwise be finalised, and its pixels freed, while the loop still runs.
+    private void CheckAlive() => ObjectDisposedException.ThrowIf(m_Px == null, this);
 
     private PixelCanvas(int width, int height, float scale) : this(width, height) => m_Scale = scale;
 
@@ -47,14 +72,13 @@ public sealed class PixelCanvas
     /// </summary>
     public void Fill(Shape shape, Paint paint, float softness = 1f, bool wrap = false)
     {
-        if (!wrap)
-        {
-            FillOnce(shape, paint, softness, 0, 0);
-            return;
-        }
-        for (int oy = -1; oy <= 1; oy++)
-            for (int ox = -1; ox <= 1; ox++)
-                FillOnce(shape, paint, softness, ox * Width / m_Scale, oy * Height / m_Scale);
+        CheckAlive();
+        if (!wrap) FillOnce(shape, paint, softness, 0, 0);
+        else
+            for (int oy = -1; oy <= 1; oy++)
+                for (int ox = -1; ox <= 1; ox++)
+                    FillOnce(shape, paint, softness, ox * Width / m_Scale, oy * Height / m_Scale);
+        GC.KeepAlive(this);
     }
 
     /// <summary>Covers the whole canvas with <paramref name="paint"/>.</summary>
@@ -63,6 +87,7 @@ public sealed class PixelCanvas
     /// <summary>Removes coverage inside <paramref name="shape"/> (punches a hole), by <paramref name="amount"/>.</summary>
     public void Erase(Shape shape, float amount = 1f, float softness = 1f)
     {
+        CheckAlive();
         softness = SoftnessInPixels(softness);
         var (x0, y0, x1, y1) = Clip(shape.Bounds, softness, 0, 0);
         for (int y = y0; y < y1; y++)
@@ -73,6 +98,7 @@ public sealed class PixelCanvas
                 int i = (y * Width + x) * 4;
                 for (int k = 0; k < 4; k++) m_Px[i + k] *= 1f - cov;
             }
+        GC.KeepAlive(this);
     }
 
     // Work goes block by block: one distance at a block's centre tells whether the whole block is
@@ -141,6 +167,8 @@ public sealed class PixelCanvas
     /// <summary>Draws another canvas with its top-left corner at (x, y), pixel for pixel.</summary>
     public void Draw(PixelCanvas src, int x, int y, float opacity = 1f)
     {
+        CheckAlive();
+        src.CheckAlive();
         for (int sy = 0; sy < src.Height; sy++)
         {
             int ty = y + sy;
@@ -155,6 +183,8 @@ public sealed class PixelCanvas
                 m_Px[d + 3] = a + m_Px[d + 3] * keep;
             }
         }
+        GC.KeepAlive(src);
+        GC.KeepAlive(this);
     }
 
     /// <summary>
@@ -163,6 +193,7 @@ public sealed class PixelCanvas
     /// </summary>
     public void Draw(Sprite sprite, float x, float y, float w, float h, Color? tint = null)
     {
+        CheckAlive();
         var t = tint ?? Color.White;
         int x0 = Math.Max(0, (int)MathF.Floor(x)), y0 = Math.Max(0, (int)MathF.Floor(y));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(x + w)), y1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
@@ -197,11 +228,13 @@ public sealed class PixelCanvas
                 m_Px[d + 3] = ca + m_Px[d + 3] * keep;
             }
         });
+        GC.KeepAlive(this);
     }
 
     /// <summary>Draws <paramref name="sprite"/> repeated at its own size over the box (x, y, w, h).</summary>
     public void DrawTiled(Sprite sprite, int x, int y, int w, int h, Color? tint = null)
     {
+        CheckAlive();
         var t = tint ?? Color.White;
         for (int ty = Math.Max(0, y); ty < Math.Min(Height, y + h); ty++)
             for (int tx = Math.Max(0, x); tx < Math.Min(Width, x + w); tx++)
@@ -210,32 +243,45 @@ public sealed class PixelCanvas
                 var c = new Color(sprite.Pixels[i] / 255f * t.R, sprite.Pixels[i + 1] / 255f * t.G, sprite.Pixels[i + 2] / 255f * t.B, sprite.Pixels[i + 3] / 255f * t.A);
                 if (c.A > 0f) Blend((ty * Width + tx) * 4, c, 1f);
             }
+        GC.KeepAlive(this);
     }
 
     /// <summary>Keeps only what lies inside the alpha of <paramref name="mask"/> (same size as this canvas).</summary>
     public void MaskWith(Sprite mask)
     {
         if (mask.Width != Width || mask.Height != Height) throw new ArgumentException("the mask must be the canvas's size", nameof(mask));
+        CheckAlive();
+        var alpha = mask.Pixels;
         for (int i = 0; i < Width * Height; i++)
         {
-            float a = mask.Pixels[i * 4 + 3] / 255f;
+            float a = alpha[i * 4 + 3] / 255f;
             for (int k = 0; k < 4; k++) m_Px[i * 4 + k] *= a;
         }
+        GC.KeepAlive(this);
     }
 
     /// <summary>Softens the whole canvas: three box blurs of <paramref name="radius"/> approach a Gaussian.</summary>
     public void Blur(int radius)
     {
+        CheckAlive();
         if (radius <= 0) return;
-        var tmp = new float[m_Px.Length];
-        for (int pass = 0; pass < 3; pass++)
+        var tmp = (float*)NativeMemory.Alloc((nuint)Width * (nuint)Height * 4, sizeof(float));
+        try
         {
-            BoxBlur(m_Px, tmp, Width, Height, radius, horizontal: true);
-            BoxBlur(tmp, m_Px, Width, Height, radius, horizontal: false);
+            for (int pass = 0; pass < 3; pass++)
+            {
+                BoxBlur(m_Px, tmp, Width, Height, radius, horizontal: true);
+                BoxBlur(tmp, m_Px, Width, Height, radius, horizontal: false);
+            }
         }
+        finally
+        {
+            NativeMemory.Free(tmp);
+        }
+        GC.KeepAlive(this);
     }
 
-    private static void BoxBlur(float[] src, float[] dst, int w, int h, int r, bool horizontal)
+    private static void BoxBlur(float* src, float* dst, int w, int h, int r, bool horizontal)
     {
         int lines = horizontal ? h : w, len = horizontal ? w : h;
         Parallel.For(0, lines, line =>
@@ -258,19 +304,25 @@ public sealed class PixelCanvas
     /// <summary>Fades the picture out downwards: rows from <paramref name="fromY"/> to <paramref name="toY"/> (units) lose their alpha, rows below are cleared.</summary>
     public void FadeDown(float fromY, float toY)
     {
+        CheckAlive();
         for (int y = Math.Max(0, (int)(fromY * m_Scale)); y < Height; y++)
         {
             float k = Math.Clamp(1f - ((y + 0.5f) / m_Scale - fromY) / (toY - fromY), 0f, 1f);
             k = k * k * (3f - 2f * k);
             for (int i = y * Width * 4; i < (y + 1) * Width * 4; i++) m_Px[i] *= k;
         }
+        GC.KeepAlive(this);
     }
 
     public Color GetPixel(int x, int y)
     {
+        CheckAlive();
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside the {Width}x{Height} canvas");
         int i = (y * Width + x) * 4;
         float a = m_Px[i + 3];
-        return a <= 0f ? Color.Clear : new(m_Px[i] / a, m_Px[i + 1] / a, m_Px[i + 2] / a, a);
+        var c = a <= 0f ? Color.Clear : new Color(m_Px[i] / a, m_Px[i + 1] / a, m_Px[i + 2] / a, a);
+        GC.KeepAlive(this);
+        return c;
     }
 
     /// <summary>
@@ -279,6 +331,7 @@ public sealed class PixelCanvas
     /// </summary>
     public Sprite ToSprite(string name)
     {
+        CheckAlive();
         var bytes = new byte[Width * Height * 4];
         Parallel.For(0, Height, y =>
         {
@@ -292,7 +345,16 @@ public sealed class PixelCanvas
                 for (int k = 0; k < 3; k++) bytes[i + k] = ToByte(m_Px[i + k] / a * 255f + dither);
             }
         });
+        GC.KeepAlive(this);
         return new Sprite(name, Width, Height, bytes);
+    }
+
+    /// <summary>The picture as a sprite (<see cref="ToSprite"/>); the canvas is disposed, its pixels given back.</summary>
+    public Sprite Finish(string name)
+    {
+        var sprite = ToSprite(name);
+        Dispose();
+        return sprite;
     }
 
     private static readonly float[] s_Bayer = [0, 8, 2, 10, 12, 4, 14, 6, 3, 11, 1, 9, 15, 7, 13, 5];

@@ -229,7 +229,7 @@ public sealed class KeyboardControls : Component, ISceneContextUser
         const int size = 96, radius = 36, line = 7;
         var canvas = new PixelCanvas(size, size);
         canvas.Fill(Shape.RoundRect(line, line, size - 2 * line, size - 2 * line, radius - line).Outline(line), Color.White);
-        var sprite = canvas.ToSprite(FOCUS_SPRITE);
+        var sprite = canvas.Finish(FOCUS_SPRITE);
         sprite.Border = new Vector4(radius + 2);
         return sprite;
     }

@@ -117,6 +117,34 @@ public sealed class PixelCanvasTests
         Assert.Equal(0f, c.GetPixel(1, 90).A, 3);
     }
 
+    [Fact]
+    public void A_finished_canvas_gives_its_picture_and_refuses_any_later_use()
+    {
+        var c = new PixelCanvas(8, 8);
+        c.FillAll(Color.White);
+        var sprite = c.Finish("done");
+        Assert.Equal(255, sprite.Pixels[3]);
+
+        var uses = new Action[]
+        {
+            () => c.Fill(Shape.Circle(4, 4, 2), Color.White), () => c.Erase(Shape.Circle(4, 4, 2)), () => c.GetPixel(0, 0),
+            () => c.ToSprite("again"), () => c.Blur(1), () => c.FadeDown(0, 4), () => c.MaskWith(sprite),
+            () => c.Draw(sprite, 0, 0, 8, 8), () => c.DrawTiled(sprite, 0, 0, 8, 8), () => new PixelCanvas(8, 8).Draw(c, 0, 0),
+        };
+        Assert.All(uses, use => Assert.Throws<ObjectDisposedException>(use));
+        c.Dispose(); // a second dispose is harmless
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(8, 0)]
+    [InlineData(0, 8)]
+    public void Reading_a_pixel_outside_the_canvas_is_refused(int x, int y)
+    {
+        using var c = new PixelCanvas(8, 8);
+        Assert.Throws<ArgumentOutOfRangeException>(() => c.GetPixel(x, y));
+    }
+
     private static float Sum(PixelCanvas c)
     {
         float s = 0;

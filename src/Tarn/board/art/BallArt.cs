@@ -42,8 +42,8 @@ public static class BallArt
             gloss.Fill(Shape.Ellipse(M - 12, M - 18, 14, 9), new Color(1, 1, 1, 0.85f), softness: 4f);
             gloss.Fill(Shape.Circle(M + 14, M + 18, 4), new Color(1, 1, 1, 0.4f), softness: 2f);
             var set = new ListBallInTheme();
-            set.sprites.Add(SpriteRegistry.Register(body.ToSprite($"ball/{i}/0")));
-            set.sprites.Add(SpriteRegistry.Register(gloss.ToSprite($"ball/{i}/1")));
+            set.sprites.Add(SpriteRegistry.Register(body.Finish($"ball/{i}/0")));
+            set.sprites.Add(SpriteRegistry.Register(gloss.Finish($"ball/{i}/1")));
             sets.Add(set);
         }
         return sets;
@@ -57,6 +57,6 @@ public static class BallArt
         var c = new PixelCanvas(Size, Size);
         c.Fill(Shape.Circle(M, M, R), Paint.Radial(M - 12, M - 14, R * 1.7f, Color.White, new Color(0.62f, 0.62f, 0.66f)));
         c.Fill(Shape.Ellipse(M - 12, M - 18, 13, 8), new Color(1, 1, 1, 0.9f), softness: 4f);
-        return SpriteRegistry.Register(c.ToSprite("ball/white"));
+        return SpriteRegistry.Register(c.Finish("ball/white"));
     }
 }

@@ -59,5 +59,5 @@ public static class EffectArt
         return c;
     }
 
-    private static void Register(PixelCanvas c, string name) => SpriteRegistry.Register(c.ToSprite(name));
+    private static void Register(PixelCanvas c, string name) => SpriteRegistry.Register(c.Finish(name));
 }

@@ -29,7 +29,7 @@ public static class GameArt
         {
             () => IconArt.Build(), () => LiveArt.Build(), () => PanelArt.Build(), () => EffectArt.Build(), () => LevelCompleteArt.Build(), () => ShopArt.Build(),
         }.Select(Task.Run).ToArray();
-        var background = Draw(() => ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#1B2550"), Color.FromHex("#222E60")], 270, 480).ToSprite("theme/default"));
+        var background = Draw(() => ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#1B2550"), Color.FromHex("#222E60")], 270, 480).Finish("theme/default"));
 
         var r = new GameResources();
         for (int v = 0; v < 4; v++)

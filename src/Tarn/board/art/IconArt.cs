@@ -53,7 +53,7 @@ public static class IconArt
         return icons;
     }
 
-    private static Sprite Register(PixelCanvas c, string name) => SpriteRegistry.Register(c.ToSprite(name));
+    private static Sprite Register(PixelCanvas c, string name) => SpriteRegistry.Register(c.Finish(name));
 
     private static float Rad(float degrees) => degrees * MathF.PI / 180f;
 

@@ -48,7 +48,7 @@ public static class LevelCompleteArt
 
     private static Sprite Register(PixelCanvas c, string name, Vector4 border = default)
     {
-        var s = c.ToSprite(name);
+        var s = c.Finish(name);
         s.Border = border;
         return SpriteRegistry.Register(s);
     }

@@ -11,8 +11,8 @@ public static class LiveArt
 
     public static void Build()
     {
-        SpriteRegistry.Register(Heart().ToSprite("icon/heart"));
-        SpriteRegistry.Register(Infinite().ToSprite("icon/infinite"));
+        SpriteRegistry.Register(Heart().Finish("icon/heart"));
+        SpriteRegistry.Register(Infinite().Finish("icon/infinite"));
     }
 
     private static PixelCanvas Heart()

@@ -21,7 +21,7 @@ public static class ShopArt
 
     private static void Register(PixelCanvas c, string name, float border)
     {
-        var s = c.ToSprite(name);
+        var s = c.Finish(name);
         s.Border = new Vector4(border);
         SpriteRegistry.Register(s);
     }

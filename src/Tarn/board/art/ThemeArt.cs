@@ -53,9 +53,9 @@ public static class ThemeArt
     private static (Sprite Simple, Sprite Tile, Sprite Top) Pictures(ThemeStyle style, string prefix, float topScale)
     {
         var colors = style.Gradient.Select(Color.FromHex).ToArray();
-        return (Plain(colors).ToSprite(prefix + "/simple"),
-            Drawn(TileSize, TileSize, 1f, style.DrawTile, (int)style.Type).ToSprite(prefix + "/tile"),
-            Drawn(TopWidth, TopHeight, topScale, style.DrawTop, (int)style.Type + 1).ToSprite(prefix + "/top"));
+        return (Plain(colors).Finish(prefix + "/simple"),
+            Drawn(TileSize, TileSize, 1f, style.DrawTile, (int)style.Type).Finish(prefix + "/tile"),
+            Drawn(TopWidth, TopHeight, topScale, style.DrawTop, (int)style.Type + 1).Finish(prefix + "/top"));
     }
 
     /// <summary>A vertical gradient with a soft light in the upper middle, where the board sits.</summary>

@@ -29,15 +29,15 @@ public static class TubeArt
         float bottomPx = h - BottomMargin - d.Wall;
         var skin = new TubeSkin
         {
-            tube = SpriteRegistry.Register(body.ToSprite(prefix + "/body")),
-            tubeMask = SpriteRegistry.Register(mask.ToSprite(prefix + "/mask")),
+            tube = SpriteRegistry.Register(body.Finish(prefix + "/body")),
+            tubeMask = SpriteRegistry.Register(mask.Finish(prefix + "/mask")),
             bottomY = h / 2f - bottomPx,
             bottomWidth = w - 2 * (d.Wall + 4f),
             mouthY = h / 2f - mouthPx,
             mouthWidth = MouthWidth(d) - 2 * d.Wall,
         };
-        if (d.Stand != StandStyle.None) skin.pedestal = SpriteRegistry.Register(DrawStand(d).ToSprite(prefix + "/stand"));
-        if (d.Seal != SealStyle.None) skin.seal = SpriteRegistry.Register(DrawSeal(d).ToSprite(prefix + "/seal"));
+        if (d.Stand != StandStyle.None) skin.pedestal = SpriteRegistry.Register(DrawStand(d).Finish(prefix + "/stand"));
+        if (d.Seal != SealStyle.None) skin.seal = SpriteRegistry.Register(DrawSeal(d).Finish(prefix + "/seal"));
         return skin;
     }
 
@@ -178,8 +178,8 @@ public static class TubeArt
         layer.FillAll(Color.White);
         var surface = new PixelCanvas(128, 24);
         surface.Fill(Shape.Ellipse(64, 12, 62, 9), Paint.Linear(0, 3, 0, 21, new Color(1, 1, 1, 0.95f), new Color(1, 1, 1, 0.35f)), softness: 3f);
-        var l = layer.ToSprite("tube/layer");
+        var l = layer.Finish("tube/layer");
         l.Border = new Vector4(2);
-        return (SpriteRegistry.Register(l), SpriteRegistry.Register(surface.ToSprite("tube/surface")));
+        return (SpriteRegistry.Register(l), SpriteRegistry.Register(surface.Finish("tube/surface")));
     }
 }

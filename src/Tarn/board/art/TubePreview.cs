@@ -24,7 +24,7 @@ public static class TubePreview
         if (skin.pedestal != null)
             c.Draw(skin.pedestal, (w - skin.pedestal.Width) / 2f, by + body.Height - StandOverlap, skin.pedestal.Width, skin.pedestal.Height);
 
-        var liquid = new PixelCanvas(body.Width, body.Height);
+        using var liquid = new PixelCanvas(body.Width, body.Height);
         float bottomPx = body.Height / 2f - skin.bottomY;
         // Lower layers are drawn over upper ones, each reaching down to the bottom.
         for (int i = layers.Count - 1; i >= 0; i--)

@@ -69,7 +69,7 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
         return pictures.Value;
     }
 
-    private Sprite Plain() => resources.liquidSortDefaultBG ?? ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#222E60")]).ToSprite("ad/plain");
+    private Sprite Plain() => resources.liquidSortDefaultBG ?? ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#222E60")]).Finish("ad/plain");
 
     // "NightV1" reads "Starry night", "NightV2" "Aurora"; the others are their names.
     private static string Spaced(string name) => name switch
