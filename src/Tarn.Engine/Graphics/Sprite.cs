@@ -51,6 +51,12 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>Starts inflating a packed sprite on a worker, for a picture about to be drawn; a reader meanwhile waits for it.</summary>
+    public void UnpackAhead()
+    {
+        if (IsPacked) Task.Run(Unpack);
+    }
+
     private byte[] Unpack()
     {
         lock (m_PackLock)

@@ -46,6 +46,8 @@ public sealed class ThemeData
             {
                 (m_Simple, m_Tile, m_Top) = drawing.Value;
                 m_Drawing = null;
+                // Whoever asks is about to show them: they are inflated on workers meanwhile, not when uploaded.
+                foreach (var sprite in (Sprite[])[m_Simple, m_Tile, m_Top]) sprite.UnpackAhead();
             }
             return (m_Simple, m_Tile, m_Top);
         }

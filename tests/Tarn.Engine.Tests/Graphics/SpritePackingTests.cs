@@ -23,6 +23,10 @@ public sealed class SpritePackingTests
 
         sprite.Pack();
         Assert.Equal(original, sprite.Pixels);
+
+        sprite.Pack();
+        sprite.UnpackAhead(); // a reader racing the worker that inflates waits for it
+        Assert.Equal(original, sprite.Pixels);
     }
 
     [Fact]

@@ -36,10 +36,19 @@ public static class ThemeArt
         return p;
     }
 
+    /// <summary>
+    /// Draws and registers the theme's pictures, packed: themes are drawn ahead (the starting two) or
+    /// many at once (the shop), and <see cref="ThemeData.Param"/> unpacks them ahead when they are first asked for.
+    /// </summary>
     public static (Sprite Simple, Sprite Tile, Sprite Top) DrawPictures(ThemeStyle style)
     {
-        var (simple, tile, top) = Pictures(style, $"theme/{style.Type}", 1f);
-        return (SpriteRegistry.Register(simple), SpriteRegistry.Register(tile), SpriteRegistry.Register(top));
+        var pictures = Pictures(style, $"theme/{style.Type}", 1f);
+        foreach (var sprite in (Sprite[])[pictures.Simple, pictures.Tile, pictures.Top])
+        {
+            SpriteRegistry.Register(sprite);
+            sprite.Pack();
+        }
+        return pictures;
     }
 
     /// <summary>

@@ -52,12 +52,21 @@ public static class TubeSkinFactory
         ],
     };
 
-    /// <summary>Draws and registers every skin of <paramref name="version"/> as "tube/v{version}/{index}/...".</summary>
+    /// <summary>
+    /// Draws and registers every skin of <paramref name="version"/> as "tube/v{version}/{index}/...".
+    /// A board shows one skin of the version, so each is packed on the thread that drew it: the others
+    /// never take their full size, and the one shown is inflated when it is uploaded.
+    /// </summary>
     public static List<TubeSkin> Build(int version)
     {
         var designs = Designs(version);
         var skins = new TubeSkin[designs.Count];
-        Parallel.For(0, designs.Count, i => skins[i] = TubeArt.Build(designs[i], $"tube/v{version}/{i}"));
+        Parallel.For(0, designs.Count, i =>
+        {
+            var skin = TubeArt.Build(designs[i], $"tube/v{version}/{i}");
+            foreach (var sprite in (Sprite?[])[skin.tube, skin.tubeMask, skin.pedestal, skin.seal]) sprite?.Pack();
+            skins[i] = skin;
+        });
         return skins.ToList();
     }
 }
