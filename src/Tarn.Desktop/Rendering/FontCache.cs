@@ -96,12 +96,11 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     }
 
     /// <summary>
-    /// Rasterises the glyphs and packs their atlas in memory, keeping only its coverage, one byte a
-    /// pixel: raylib's atlas is white with the coverage in alpha, and white at coverage a blended
-    /// premultiplied is (a, a, a, a), so the texture reads its one channel into all four. The glyph
-    /// images raylib keeps beside the atlas are only for drawing text into images, which the game
-    /// never does, so they go once the atlas is packed. No graphics calls: any thread may pack.
-    /// Null when the file cannot be read as a font.
+    /// Rasterises the glyphs and packs their atlas in memory (<see cref="GlyphAtlasLayout"/>), keeping
+    /// only the coverage, one byte a pixel: white at coverage a blended premultiplied is (a, a, a, a),
+    /// so the texture reads its one channel into all four. The glyph images raylib keeps beside the
+    /// atlas are only for drawing text into images, which the game never does, so they go once the
+    /// atlas is packed. No graphics calls: any thread may pack. Null when the file cannot be read as a font.
     /// </summary>
     private static unsafe PackedAtlas? Pack(string path, int size)
     {
@@ -111,18 +110,28 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
         var glyphs = Rasterise(file, fileSize, size);
         Raylib.UnloadFileData(file);
         if (glyphs == null) return null;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, s_Codepoints.Length, size, GlyphPadding, 0);
-        for (int i = 0; i < s_Codepoints.Length; i++)
+        int count = s_Codepoints.Length;
+        var sizes = new (int Width, int Height)[count];
+        for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var corners = new (int X, int Y)[count];
+        var (width, height) = GlyphAtlasLayout.Place(sizes, GlyphPadding, corners);
+        // Both blocks are raylib's, so unloading the font or the image frees them.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        var coverage = (byte*)Raylib.MemAlloc((uint)(width * height));
+        for (int i = 0; i < count; i++)
         {
+            var (w, h) = sizes[i];
+            var (x, y) = corners[i];
+            recs[i] = new Rectangle(x, y, w, h);
+            // Glyph images are one byte a pixel (raylib's grayscale); a glyph with nothing to draw has no pixels.
+            var source = (byte*)glyphs[i].Image.Data;
+            if (source != null)
+                for (int row = 0; row < h; row++)
+                    Buffer.MemoryCopy(source + row * w, coverage + (y + row) * width + x, w, w);
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
-        // In place: pixel i's coverage moves to byte i, which no later pixel still needs.
-        int pixels = atlas.Width * atlas.Height;
-        var bytes = (byte*)atlas.Data;
-        for (int i = 0; i < pixels; i++) bytes[i] = bytes[2 * i + 1];
+        var atlas = new Raylib_cs.Image { Data = coverage, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         return new PackedAtlas(size, glyphs, recs, atlas);
     }
 
