@@ -58,7 +58,9 @@ public static class DesktopHost
         var scene = new Scene();
         var renderer = new CanvasRenderer(scene, backend);
         var taps = new TapRouter(scene);
-        var frame = new FrameRender(renderer, devGui, options);
+        // The first frame's update starts the level, whose texts are new: their atlases are made side by side too.
+        var frame = new FrameRender(renderer, devGui, options,
+            () => backend.PrefetchFonts(scene, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
         var loop = new EngineLoop(scene) { InputStage = taps, RenderStage = frame };
 
         int exitCode = 0;
@@ -170,7 +172,7 @@ public static class DesktopHost
     }
 
     /// <summary>The render stage of the loop: one raylib frame, and a screenshot of it when asked.</summary>
-    private sealed class FrameRender(CanvasRenderer renderer, DevGuiRenderer devGui, DesktopOptions options) : IFrameStage
+    private sealed class FrameRender(CanvasRenderer renderer, DevGuiRenderer devGui, DesktopOptions options, Action beforeFirstDraw) : IFrameStage
     {
         private string? m_PendingShot;
         private long m_WorkStart;
@@ -189,6 +191,7 @@ public static class DesktopHost
 
         public void Tick()
         {
+            if (Frames == 0) beforeFirstDraw();
             Raylib.BeginDrawing();
             renderer.Draw();
             devGui.Render();
