@@ -1,4 +1,4 @@
-using Newtonsoft.Json;
+using System.Text.Json;
 using Newtonsoft.Json.Linq;
 using Tarn.Engine;
 
@@ -22,6 +22,8 @@ public static class BoardJson
     public const string STDIN = "-";
     // Fields that `tarn board` and `tarn level` print beside the board; a board read back may carry them.
     private static readonly string[] s_ReportFields = ["seed", "invalidCount", "steps", "stopped", "level", "source"];
+    // Hand-edited boards may carry comments and trailing commas.
+    private static readonly JsonDocumentOptions s_Leniency = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static JObject Write(LevelData level)
     {
@@ -58,38 +60,40 @@ public static class BoardJson
                 throw new UsageException($"--board: cannot read '{text}': {e.Message}");
             }
         }
-        JToken token;
-        try { token = JToken.Parse(json); }
-        catch (JsonReaderException e) { throw new UsageException($"--board: '{Shorten(text)}' is neither a JSON board nor a file ({e.Message})"); }
-        if (token is not JObject obj) throw new UsageException("--board: the board must be a JSON object");
+        JsonDocument document;
+        try { document = JsonDocument.Parse(json, s_Leniency); }
+        catch (JsonException e) { throw new UsageException($"--board: '{Shorten(text)}' is neither a JSON board nor a file ({e.Message})"); }
+        using var _ = document;
+        var obj = document.RootElement;
+        if (obj.ValueKind != JsonValueKind.Object) throw new UsageException("--board: the board must be a JSON object");
 
-        foreach (var p in obj.Properties())
+        foreach (var p in obj.EnumerateObject())
             if (p.Name is not ("numberTube" or "tubes" or "capacity") && !s_ReportFields.Contains(p.Name))
                 throw new UsageException($"--board: unknown field '{p.Name}'");
-        if (obj["capacity"] is { } named)
+        if (obj.TryGetProperty("capacity", out var named))
         {
-            if (named is not JValue { Type: JTokenType.Integer, Value: long size } || size < 1 || size > MAX_LAYERS)
+            if (!IsWholeNumber(named) || !named.TryGetInt64(out long size) || size < 1 || size > MAX_LAYERS)
                 throw new UsageException($"--board: capacity must be a whole number from 1 to {MAX_LAYERS}");
             capacity ??= (int)size;
         }
-        // Integers beyond 64 bits parse as big integers: they are out of range like any other large one.
-        if (obj["numberTube"] is not JValue { Type: JTokenType.Integer } nt) throw new UsageException("--board: numberTube must be a whole number");
-        if (obj["tubes"] is not JArray tubes) throw new UsageException("--board: tubes must be a list of tubes");
+        if (!obj.TryGetProperty("numberTube", out var nt) || !IsWholeNumber(nt)) throw new UsageException("--board: numberTube must be a whole number");
+        if (!obj.TryGetProperty("tubes", out var tubes) || tubes.ValueKind != JsonValueKind.Array) throw new UsageException("--board: tubes must be a list of tubes");
 
-        if (nt.Value is not long numberTube) throw new UsageException($"--board: numberTube {nt} is far beyond {MAX_TUBES} tubes");
+        if (!nt.TryGetInt64(out long numberTube)) throw new UsageException($"--board: numberTube {nt.GetRawText()} is far beyond {MAX_TUBES} tubes");
         if (numberTube < 0) throw new UsageException($"--board: numberTube {numberTube} is negative");
-        long count = Math.Max(numberTube, tubes.Count);
+        long count = Math.Max(numberTube, tubes.GetArrayLength());
         if (count > MAX_TUBES) throw new UsageException($"--board: {count} tubes, at most {MAX_TUBES}");
 
         var level = new LevelData { numberTube = (int)numberTube };
-        for (int i = 0; i < tubes.Count; i++)
+        int i = 0;
+        foreach (var layers in tubes.EnumerateArray())
         {
-            if (tubes[i] is not JArray layers) throw new UsageException($"--board: tube {i} must be a list of colour ids");
+            if (layers.ValueKind != JsonValueKind.Array) throw new UsageException($"--board: tube {i} must be a list of colour ids");
             var tube = new TubeData();
-            foreach (var c in layers)
+            foreach (var c in layers.EnumerateArray())
             {
-                if (c is not JValue { Type: JTokenType.Integer, Value: long id })
-                    throw new UsageException($"--board: tube {i} holds '{Shorten(c.ToString(Formatting.None))}', not a colour id");
+                if (!IsWholeNumber(c) || !c.TryGetInt64(out long id))
+                    throw new UsageException($"--board: tube {i} holds '{Shorten(c.GetRawText())}', not a colour id");
                 if (id < 0) throw new UsageException($"--board: tube {i} holds colour {id}; colour ids start at 0");
                 if (id >= MAX_COLOR_IDS)
                     throw new UsageException($"--board: tube {i} holds colour {id}; colour ids run from 0 to {MAX_COLOR_IDS - 1}");
@@ -100,9 +104,14 @@ public static class BoardJson
             if (capacity is { } cap && tube.liquids.Count > cap)
                 throw new UsageException($"--board: tube {i} holds {tube.liquids.Count} layers, more than the tube size {cap}");
             level.tubes.Add(tube);
+            i++;
         }
         return new Input(level, capacity);
     }
+
+    // A number as written without fraction or exponent, however large: "4.0" is not a tube count.
+    private static bool IsWholeNumber(JsonElement e) =>
+        e.ValueKind == JsonValueKind.Number && e.GetRawText().TrimStart('-').All(char.IsAsciiDigit);
 
     private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
 }

@@ -26,16 +26,22 @@ public class NativeCommandsTests
 #endif
     }
 
-    private static (int Exit, string Stdout, string Stderr) Native(string tarn, string shellLine)
+    private static (int Exit, string Stdout, string Stderr) Wait(ProcessStartInfo psi, string what)
     {
-        var psi = new ProcessStartInfo("/bin/sh", ["-c", shellLine.Replace("tarn ", $"'{tarn}' ")])
-        { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), shellLine);
+        Assert.True(p.WaitForExit(60_000), what);
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    private static (int Exit, string Stdout, string Stderr) Native(string tarn, string[] args) =>
+        Wait(new ProcessStartInfo(tarn, args), string.Join(' ', args));
+
+    private static (int Exit, string Stdout, string Stderr) Shell(string tarn, string line) =>
+        Wait(new ProcessStartInfo("/bin/sh", ["-c", line.Replace("tarn ", $"'{tarn}' ")]), line);
 
     private static string WithoutTime(string json) => Regex.Replace(json, "\"elapsedMs\":[0-9]+", "");
 
@@ -49,6 +55,8 @@ public class NativeCommandsTests
     [InlineData("solve --seed 1 --colors 7")]
     [InlineData("solve --seed 1 --colors 7 --layers 4 --exact --plain")]
     [InlineData("find-unsolvable --from 5 --to 2 --colors 3")]
+    [InlineData("""solve --board {"numberTube":4,"tubes":[[0,1],[1,0],],"capacity":3}""")]
+    [InlineData("""solve --board {"numberTube":3,"tubes":[[1,99999999999999999999]]}""")]
     public void The_solver_commands_answer_as_the_managed_command_line_does(string line)
     {
         if (NativeTarn() is not { } tarn) return;
@@ -57,7 +65,7 @@ public class NativeCommandsTests
         var e = new StringWriter();
         int exit = CommandLine.Run(args, o, e);
 
-        var native = Native(tarn, "tarn " + line);
+        var native = Native(tarn, args);
         Assert.Equal(exit, native.Exit);
         Assert.Equal(WithoutTime(o.ToString()), WithoutTime(native.Stdout));
         Assert.Equal(e.ToString(), native.Stderr);
@@ -69,13 +77,13 @@ public class NativeCommandsTests
         if (NativeTarn() is not { } tarn) return;
         var o = new StringWriter();
         CommandLine.Run(["--version"], o, new StringWriter());
-        Assert.Equal((0, o.ToString(), ""), Native(tarn, "tarn --version"));
-        var unknown = Native(tarn, "tarn no-such-command");
+        Assert.Equal((0, o.ToString(), ""), Native(tarn, ["--version"]));
+        var unknown = Native(tarn, ["no-such-command"]);
         Assert.Equal(2, unknown.Exit);
         Assert.StartsWith("tarn: unknown command 'no-such-command'", unknown.Stderr);
 
         // `level` runs managed, `solve` native, reading the level's board from its standard input.
-        var piped = Native(tarn, "tarn level 31 | tarn solve --board -");
+        var piped = Shell(tarn, "tarn level 31 | tarn solve --board -");
         Assert.True(piped.Exit == 0, piped.Stderr);
         Assert.Contains("\"solved\":true", piped.Stdout);
     }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Newtonsoft.Json.Linq;
 
 namespace Tarn.Desktop.Tests.Commands;
@@ -27,6 +28,16 @@ public class PuzzleCommandTests
         byBoard.Remove("elapsedMs");
         Assert.True(JToken.DeepEquals(bySeed, byBoard));
         Assert.True((bool)bySeed["solved"]!);
+    }
+
+    [Fact]
+    public void A_hand_edited_board_with_comments_and_trailing_commas_reads_as_the_plain_one()
+    {
+        var plain = Run("solve", "--board", """{"numberTube":4,"tubes":[[0,1,0],[1,0,1]]}""");
+        var edited = Run("solve", "--board", """{ /* two tubes */ "numberTube": 4, "tubes": [[0, 1, 0], [1, 0, 1],], }""");
+        Assert.Equal(0, edited.code);
+        Assert.Contains("\"solved\":true", edited.stdout);
+        Assert.Equal(Regex.Replace(plain.stdout, "\"elapsedMs\":[0-9]+", ""), Regex.Replace(edited.stdout, "\"elapsedMs\":[0-9]+", ""));
     }
 
     // The level's own tube size travels with it: a five-layer level is solved in five-layer tubes.
@@ -125,6 +136,9 @@ public class PuzzleCommandTests
     [InlineData("not a colour id", "solve", "--board", """{"numberTube":3,"tubes":[["a"]]}""")]
     [InlineData("unknown field", "solve", "--board", """{"numberTube":3,"tube":[]}""")]
     [InlineData("capacity must be", "solve", "--board", """{"numberTube":3,"tubes":[],"capacity":"4"}""")]
+    [InlineData("capacity must be", "solve", "--board", """{"numberTube":3,"tubes":[],"capacity":4.0}""")]
+    [InlineData("numberTube must be a whole number", "solve", "--board", """{"numberTube":3e0,"tubes":[]}""")]
+    [InlineData("holds '[ 1 ]', not a colour id", "solve", "--board", """{"numberTube":3,"tubes":[[[ 1 ]]]}""")]
     [InlineData("--capacity 3 is smaller", "solve", "--seed", "1", "--colors", "4", "--layers", "4", "--capacity", "3")]
     [InlineData("--colors must be between", "board", "--seed", "1", "--colors", "14", "--layers", "4")]
     [InlineData("--seed is required", "board", "--colors", "3", "--layers", "4")]
