@@ -11,7 +11,7 @@ RUNS=${1:-5}
 
 tmp=$(mktemp -d)
 trap 'rm -rf "$tmp"' EXIT
-# One run of a form: its wall milliseconds are added to $tmp/NAME.ms and its answer (less the
+# One run of a form: its wall time (microseconds) is added to $tmp/NAME.ms and its answer (less the
 # timing) is kept in $tmp/NAME.out.
 run() {
   local name=$1; shift
@@ -19,9 +19,10 @@ run() {
   start=$(date +%s%N)
   "$TARN" "$@" 2>/dev/null | sed -E 's/,?"elapsedMs":[0-9]+//; s/,"stopped":null//' > "$tmp/$name.out" || true
   end=$(date +%s%N)
-  echo $(( (end - start) / 1000000 )) >> "$tmp/$name.ms"
+  echo $(( (end - start) / 1000 )) >> "$tmp/$name.ms"
 }
-median() { sort -n "$tmp/$1.ms" | awk '{ t[NR] = $1 } END { print t[int((NR + 1) / 2)] }'; }
+# the median of a form's runs, in milliseconds
+median() { sort -n "$tmp/$1.ms" | awk '{ t[NR] = $1 } END { printf "%.1f", t[int((NR + 1) / 2)] / 1000 }'; }
 same() { cmp -s "$tmp/$1.out" "$tmp/$2.out"; }
 
 uptime
@@ -34,7 +35,7 @@ compare() { # name, args...; the plain run adds --plain, the 1-thread runs --thr
   same fast1 plain || { echo "$name: answers differ (1 thread)"; exit 1; }
   same fast plain || { echo "$name: answers differ (all cores)"; exit 1; }
   awk -v n="$name" -v p="$(median plain)" -v f1="$(median fast1)" -v f="$(median fast)" -v c="$(nproc)" 'BEGIN {
-    printf "%-40s plain %6d ms   fast 1 thread %6d ms (%.1fx)   fast %d threads %6d ms (%.1fx)   same answers\n", n, p, f1, p / f1, c, f, p / f }'
+    printf "%-40s plain %7.1f ms   fast 1 thread %7.1f ms (%.1fx)   fast %d threads %7.1f ms (%.1fx)   same answers\n", n, p, f1, p / f1, c, f, p / f }'
 }
 compare "find-unsolvable 12 colours, levels 1-1500" find-unsolvable --from 1 --to 1500 --colors 12
 compare "find-unsolvable 2 colours, levels 1-2000" find-unsolvable --from 1 --to 2000 --colors 2
@@ -51,7 +52,7 @@ for seed in 1 2 3; do
   same exact plain || { echo "solve seed $seed: --exact answer differs"; exit 1; }
   [ "$(verdict fast)" = "$(verdict plain)" ] || { echo "solve seed $seed: verdicts differ"; exit 1; }
   awk -v s="$seed" -v p="$(median plain)" -v e="$(median exact)" -v f="$(median fast)" -v pm="$(moves plain)" -v fm="$(moves fast)" 'BEGIN {
-    printf "solve 7 colours, seed %d, full search         plain %6d ms (%d moves)   exact %6d ms (%.1fx, same answer)   fast %6d ms (%.1fx, %d moves)\n", s, p, pm, e, p / e, f, p / f, fm }'
+    printf "solve 7 colours, seed %d, full search         plain %7.1f ms (%d moves)   exact %7.1f ms (%.1fx, same answer)   fast %7.1f ms (%.1fx, %d moves)\n", s, p, pm, e, p / e, f, p / f, fm }'
 done
 # The floor: the solve command stopped at its first argument, and `tarn --version`, the cheapest
 # command of the managed program (the native tarn hands it over).
