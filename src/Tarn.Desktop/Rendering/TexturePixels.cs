@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
@@ -80,7 +81,8 @@ internal static class TexturePixels
             for (int y = 0; y < h; y++)
             {
                 int row0 = src + Math.Min(2 * y, height - 1) * width * 4, row1 = src + Math.Min(2 * y + 1, height - 1) * width * 4;
-                for (int x = 0; x < w; x++)
+                int x = width >= 2 ? HalveRow(chain, row0, row1, dst + y * w * 4, w) : 0;
+                for (; x < w; x++)
                 {
                     int c0 = Math.Min(2 * x, width - 1) * 4, c1 = Math.Min(2 * x + 1, width - 1) * 4;
                     int o = dst + (y * w + x) * 4;
@@ -92,5 +94,32 @@ internal static class TexturePixels
             width = w;
             height = h;
         }
+    }
+
+    /// <summary>
+    /// The pixels of one output row two at a time, from four pixels of each row above; answers where
+    /// it stopped, for the plain loop to finish. Both rows' pixel pairs are summed in 16-bit lanes
+    /// and each pair's halves added by swapping them, so the rounding is the plain loop's.
+    /// </summary>
+    private static int HalveRow(Span<byte> chain, int row0, int row1, int output, int w)
+    {
+        if (!Vector128.IsHardwareAccelerated) return 0;
+        ref byte at = ref MemoryMarshal.GetReference(chain);
+        var swap = Vector128.Create((ushort)4, 5, 6, 7, 0, 1, 2, 3);
+        var two = Vector128.Create((ushort)2);
+        var pick = Vector128.Create((byte)0, 1, 2, 3, 8, 9, 10, 11, 0, 1, 2, 3, 8, 9, 10, 11);
+        int x = 0;
+        for (; x + 2 <= w; x += 2)
+        {
+            var a = Vector128.LoadUnsafe(ref at, (nuint)(row0 + x * 8));
+            var b = Vector128.LoadUnsafe(ref at, (nuint)(row1 + x * 8));
+            var first = Vector128.WidenLower(a) + Vector128.WidenLower(b);
+            var second = Vector128.WidenUpper(a) + Vector128.WidenUpper(b);
+            first = (first + Vector128.Shuffle(first, swap) + two) >>> 2;
+            second = (second + Vector128.Shuffle(second, swap) + two) >>> 2;
+            var pixels = Vector128.Shuffle(Vector128.Narrow(first, second), pick).AsUInt64().ToScalar();
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, output + x * 4), pixels);
+        }
+        return x;
     }
 }
