@@ -2,7 +2,8 @@
 # Start-up benchmark: launches the game RUNS times at 540x960 and at 1080x1920 under Xvfb with software
 # OpenGL (level 20 of a player who accepted the privacy terms, a fresh data folder each time), plays
 # FRAMES frames and prints per launch: the time from the process start to the first frame shown, the
-# first frame (update / draw / swap ms), and the slowest later frame with its number.
+# first frame (update / draw / swap ms), and the slowest later frame with its number; below each, the
+# game's own "Start-up:" line (when the window opened, the game data was read, the scene was built).
 # usage: bench/startup-bench.sh [RUNS] [FRAMES]   (defaults 3 and 180)
 # TARN=path/to/tarn times another build (for A/B runs); SIZES="540x960" picks the sizes.
 set -euo pipefail
@@ -26,5 +27,6 @@ for size in $SIZES; do
     frame1=$(awk '$1 == 1 { printf "%.1f / %.1f / %.1f", $2, $3, $4 }' "$stats")
     slowest=$(awk '!/^#/ && $1 > 1 && $5 > max { max = $5; line = $0 } END { split(line, f, " "); printf "%.1f ms (frame %d: %.1f / %.1f)", f[5], f[1], f[2], f[3] }' "$stats")
     printf "%-10s %4d %11s ms %28s %24s\n" "$size" "$run" "$first" "$frame1" "$slowest"
+    grep -o 'Start-up: .*' "$OUT/stderr.txt" | sed 's/^/             /' || true
   done
 done

@@ -22,7 +22,8 @@ public static class DesktopHost
     /// <param name="sceneData">the work <paramref name="buildScene"/> waits for, if any: the host uses the wait to warm the renderer up</param>
     public static DesktopRunResult Run(DesktopOptions options, Action<Scene> buildScene, Task? sceneData = null)
     {
-        var launched = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        var timeline = new LaunchTimeline();
+        sceneData?.ContinueWith(_ => timeline.Mark("game data read"), TaskContinuationOptions.ExecuteSynchronously);
         ProcessMemory.KeepLargeBlocksOutOfTheHeap();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -35,6 +36,7 @@ public static class DesktopHost
             Log.Error("The window could not be opened (no display or no OpenGL 3.3)");
             return new DesktopRunResult(1, 0, 0, 0, 0);
         }
+        timeline.Mark("window open");
         // Declared before everything that holds graphics resources, so it is disposed after all of them.
         using var window = new WindowCloser();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -68,8 +70,14 @@ public static class DesktopHost
         using var stats = options.StatsPath is { } statsPath ? FrameStatsFile.Open(statsPath) : null;
         try
         {
-            if (sceneData != null) RendererWarmUp.Run(backend, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), sceneData);
+            timeline.Mark("renderer made");
+            if (sceneData != null)
+            {
+                RendererWarmUp.Run(backend, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), sceneData);
+                timeline.Mark("renderer warmed");
+            }
             buildScene(scene);
+            timeline.Mark("scene built");
             backend.PrefetchFonts(scene, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             ProcessMemory.ReleaseStartupGarbage();
             bool hadFocus = false;
@@ -117,6 +125,11 @@ public static class DesktopHost
                 long swapStart = Stopwatch.GetTimestamp();
                 frame.Present();
                 var swap = Stopwatch.GetElapsedTime(swapStart);
+                if (frame.Frames == 1)
+                {
+                    timeline.Mark("first frame shown");
+                    timeline.Report();
+                }
                 frameRate.Tick();
                 (audio as RaylibAudioOutput)?.Update(delta);
                 pacer.Wait();
@@ -132,7 +145,7 @@ public static class DesktopHost
             }
             clock.Stop();
             AppEvents.RaiseQuitting();
-            var firstMs = frame.FirstFrameAt is { } first ? (first - launched).TotalMilliseconds : 0;
+            var firstMs = frame.FirstFrameAt is { } first ? (first - timeline.Launched).TotalMilliseconds : 0;
             var result = new DesktopRunResult(exitCode, frame.Frames, clock.Elapsed.TotalSeconds, firstMs, frame.AverageWorkMs);
             Log.Info($"{result.Frames} frames in {result.Seconds:0.00} s ({result.FramesPerSecond:0.0} fps), " +
                      $"frame work {result.AverageFrameWorkMs:0.00} ms, first frame {result.FirstFrameMs:0} ms after launch, " +
