@@ -28,6 +28,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
     {
         public LayerRecording Last = new(measurer), Next = new(measurer);
         public bool PictureMade;
+        public int SameFrames;
     }
 
     private readonly Dictionary<CachedLayer, LayerState> m_Layers = new(ReferenceEqualityComparer.Instance);
@@ -113,9 +114,9 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
     }
 
     /// <summary>
-    /// Records what the layer's subtree draws. The same as last frame: the backend's picture of it is
-    /// shown (made from these commands first if it has none). Changed, or with masks: drawn directly,
-    /// so a subtree that changes every frame costs no picture.
+    /// Records what the layer's subtree draws. The same for the layer's steady frames: the backend's
+    /// picture of it is shown (made from these commands first if it has none). Changed, or with masks:
+    /// drawn directly, so a subtree that changes every frame costs no picture.
     /// </summary>
     private void DrawCachedLayer(SceneObject node, CachedLayer layer, Matrix3x2 world, float alpha)
     {
@@ -134,9 +135,10 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
         }
         bool unchanged = !recording.HasClips && recording.SameAs(state.Last);
         (state.Last, state.Next) = (recording, state.Last);
+        state.SameFrames = unchanged ? state.SameFrames + 1 : 0;
         if (!unchanged) state.PictureMade = false;
         if (recording.IsEmpty) return;
-        if (unchanged && !(state.PictureMade && backend.HasLayer(node)))
+        if (state.SameFrames >= Math.Max(1, layer.SteadyFrames) && !(state.PictureMade && backend.HasLayer(node)))
         {
             state.PictureMade = backend.BeginLayer(node);
             if (state.PictureMade)

@@ -7,4 +7,10 @@ namespace Tarn.Engine;
 /// </summary>
 public sealed class CachedLayer : Component
 {
+    /// <summary>
+    /// Frames the layer must draw the same before its picture is made: one still settling (a theme
+    /// being put on) costs no picture yet, and the frame that makes it is not one of the start's busy
+    /// first frames.
+    /// </summary>
+    public int SteadyFrames = 60;
 }

@@ -54,7 +54,7 @@ public sealed class CachedLayerTests
         {
             var c = Canvas(scene);
             background = Add(c, "background", Unit);
-            background.AddComponent<CachedLayer>();
+            background.AddComponent<CachedLayer>().SteadyFrames = 2;
             AddImage(background, "sky", Unit);
             tile = AddImage(background, "tile", Unit, sprite: star);
             AddImage(c, "tube", Unit);
@@ -63,24 +63,29 @@ public sealed class CachedLayerTests
         host.Renderer.Backend = backend;
         string[] Frame() { host.Renderer.Draw(); return backend.Window.ToArray(); }
 
+        // Pictured once it has drawn the same for its two steady frames.
         string[] direct = ["sky 1", "tile 1", "tube 1"];
+        Assert.Equal(direct, Frame());
         Assert.Equal(direct, Frame());
         Assert.Equal(["make background", "picture background: sky 1, tile 1", "tube 1"], Frame());
         Assert.Equal(["picture background: sky 1, tile 1", "tube 1"], Frame());
 
         tile!.Color = Color.White.WithAlpha(0.5f);
-        Assert.Equal(["sky 1", "tile 0.5", "tube 1"], Frame());
+        string[] faded = ["sky 1", "tile 0.5", "tube 1"];
+        Assert.Equal(faded, Frame());
+        Assert.Equal(faded, Frame());
         Assert.Equal(["make background", "picture background: sky 1, tile 0.5", "tube 1"], Frame());
 
         // New pixels in a sprite of the layer, or a picture the backend let go, make it again.
         star.MarkChanged();
-        Assert.Equal(["sky 1", "tile 0.5", "tube 1"], Frame());
+        Assert.Equal(faded, Frame());
+        Assert.Equal(faded, Frame());
         Assert.Equal(["make background", "picture background: sky 1, tile 0.5", "tube 1"], Frame());
         backend.Forget(background!);
         Assert.Equal(["make background", "picture background: sky 1, tile 0.5", "tube 1"], Frame());
 
         background!.GetComponent<CachedLayer>()!.Enabled = false;
-        Assert.Equal(["sky 1", "tile 0.5", "tube 1"], Frame());
+        Assert.Equal(faded, Frame());
     }
 
     [Fact]
