@@ -51,9 +51,11 @@ script="$OUT/long-play.play"
     printf 'wait 2\n'
     [ -n "${SHOTS:-}" ] && echo "screenshot $OUT/won-$n.png"
     printf 'button NextBtn\nwait 0.5\nbutton ButtonNext\nwait 2.5\n'
-    # The rating popup that opens over some level starts (30 first) is declined.
+    # The rating popup that opens over some level starts (30 first) is declined; with adverts on it
+    # can open seconds later (the next level starts after the interstitial's turn), so it is looked
+    # for again once the interstitial is closed: left open, it took every tap of the level.
     printf 'button ButtonNoThank\nwait 0.5\n'
-    [ -n "${ADS:-}" ] && printf 'wait 6\nbutton CloseButton\nwait 1\n'
+    [ -n "${ADS:-}" ] && printf 'wait 6\nbutton CloseButton\nwait 1\nbutton ButtonNoThank\nwait 0.5\n'
   done
 } >"$script"
 
