@@ -54,10 +54,15 @@ public static class ThemeArt
     /// <summary>
     /// The theme's pictures for a preview that shows the top picture <paramref name="topWidth"/> pixels
     /// wide: that one is drawn at the size it is shown (never larger than the theme's own). None is
-    /// registered, so they go with the preview.
+    /// registered, so they go with the preview; they are packed, as a preview is often drawn ahead
+    /// and may never be shown.
     /// </summary>
-    public static (Sprite Simple, Sprite Tile, Sprite Top) DrawPreview(ThemeStyle style, int topWidth) =>
-        Pictures(style, $"preview/{style.Type}", Math.Clamp((float)topWidth / TopWidth, 0.01f, 1f));
+    public static (Sprite Simple, Sprite Tile, Sprite Top) DrawPreview(ThemeStyle style, int topWidth)
+    {
+        var pictures = Pictures(style, $"preview/{style.Type}", Math.Clamp((float)topWidth / TopWidth, 0.01f, 1f));
+        foreach (var sprite in (Sprite[])[pictures.Simple, pictures.Tile, pictures.Top]) sprite.Pack();
+        return pictures;
+    }
 
     private static (Sprite Simple, Sprite Tile, Sprite Top) Pictures(ThemeStyle style, string prefix, float topScale)
     {
