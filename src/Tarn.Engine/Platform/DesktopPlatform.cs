@@ -129,6 +129,6 @@ public sealed class DesktopPlatform : IPlatform
         // The machine name is hashed: enough to tell machines apart, nothing to identify the user.
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Environment.MachineName));
         var id = Convert.ToHexStringLower(hash, 0, 8);
-        return new DeviceInfo(RuntimeInformation.OSDescription, id, CultureInfo.CurrentUICulture.Name);
+        return new DeviceInfo(RuntimeInformation.OSDescription, id, SystemLocale.Name);
     }
 }

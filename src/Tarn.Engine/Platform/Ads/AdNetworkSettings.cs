@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tarn.Engine;
 
 /// <summary>
@@ -36,16 +34,5 @@ public sealed class AdNetworkSettings
 
     public int RandomSeed { get; set; } = Environment.TickCount;
 
-    private static string DefaultCountry()
-    {
-        try
-        {
-            var code = RegionInfo.CurrentRegion.TwoLetterISORegionName;
-            return code.Length == 2 && code != "IV" ? code : "US"; // "IV": the invariant culture names no country
-        }
-        catch (ArgumentException)
-        {
-            return "US";
-        }
-    }
+    private static string DefaultCountry() => SystemLocale.Country ?? "US";
 }
