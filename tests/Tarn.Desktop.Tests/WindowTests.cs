@@ -107,6 +107,30 @@ public sealed class WindowTests
         finally { File.Delete(file); }
     }
 
+    [Theory]
+    [InlineData(true)]  // the clear colour alone: nothing the warm-up drew may show through
+    [InlineData(false)] // masks, a tilted clip, text and a textured fan: every state it went through is used again
+    public void The_renderer_warm_up_leaves_nothing_in_the_first_frame(bool empty)
+    {
+        var plain = Path.Combine(Path.GetTempPath(), $"tarn-window-plain-{Environment.ProcessId}-{empty}.png");
+        var warmed = Path.Combine(Path.GetTempPath(), $"tarn-window-warmed-{Environment.ProcessId}-{empty}.png");
+        try
+        {
+            foreach (var (file, extra) in new[] { (plain, Array.Empty<string>()), (warmed, ["--warm-up"]) })
+            {
+                string[] args = ["--size", "540x960", "--screenshot", file, "--frames", "1", .. extra];
+                var (exit, stdout, stderr) = ChildProcess.Run("Tarn.WindowProbe", empty ? [.. args, "--empty"] : args);
+                Assert.True(exit == 0, $"probe failed ({exit}): {stdout}\n{stderr}");
+            }
+            Assert.Equal(File.ReadAllBytes(plain), File.ReadAllBytes(warmed));
+        }
+        finally
+        {
+            File.Delete(plain);
+            File.Delete(warmed);
+        }
+    }
+
     private static Vector2 Rotate(Vector2 v, float degrees) => Vector2.Transform(v, Matrix3x2.CreateRotation(degrees * MathF.PI / 180f));
 
     [Fact]

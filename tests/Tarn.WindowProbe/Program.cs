@@ -3,11 +3,13 @@ using Tarn.Desktop.Hosting;
 using Tarn.WindowProbe;
 
 // Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N] [--short-clicks N] [--press-f12]
-// [--fail-build] (the scene builder throws once the scene is built: exit 3 when the host lets go of the window cleanly).
+// [--fail-build] (the scene builder throws once the scene is built: exit 3 when the host lets go of the window cleanly)
+// [--warm-up] (the host warms the renderer up, as it does while a game's data is read, before the scene is built)
+// [--empty] (no probe scene: the frame shows the clear colour alone).
 // Prints the run's figures as one JSON line.
 int width = 540, height = 960, frames = 3;
 string? shot = null;
-bool failBuild = false;
+bool failBuild = false, warmUp = false, empty = false;
 var clicks = new ShortClicks();
 var keys = new KeyPress();
 for (int i = 0; i < args.Length; i += 2)
@@ -15,6 +17,13 @@ for (int i = 0; i < args.Length; i += 2)
     if (args[i] == "--fail-build")
     {
         failBuild = true;
+        i--;
+        continue;
+    }
+    if (args[i] is "--warm-up" or "--empty")
+    {
+        if (args[i] == "--warm-up") warmUp = true;
+        else empty = true;
         i--;
         continue;
     }
@@ -44,15 +53,18 @@ for (int i = 0; i < args.Length; i += 2)
 }
 var options = new DesktopOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = shot, ScreenshotAfterFrames = frames };
 DesktopRunResult r;
+// Done only once the builder runs, so the warm-up draws every step before it.
+var sceneData = new TaskCompletionSource();
 try
 {
     r = DesktopHost.Run(options, scene =>
     {
-        ProbeScene.Build(scene);
+        sceneData.TrySetResult();
+        if (!empty) ProbeScene.Build(scene);
         scene.Create("ShortClicks").AddComponent(clicks);
         scene.Create("KeyPress").AddComponent(keys);
         if (failBuild) throw new InvalidOperationException("the probe's scene builder failed on purpose");
-    });
+    }, warmUp ? sceneData.Task : null);
 }
 catch (InvalidOperationException e) when (failBuild)
 {
