@@ -76,8 +76,8 @@ public sealed record AdBanner(AdInfo Ad, int Creative, BannerPosition Position, 
 /// </summary>
 public interface IAdDisplay
 {
-    /// <summary>An ad of <paramref name="creative"/> is filled and may be shown later: a display may make its pictures ahead, off the thread that shows it.</summary>
-    void Filled(int creative) { }
+    /// <summary>An ad of <paramref name="creative"/> is filled and may be shown later in its format: a display may make its pictures ahead, off the thread that shows it.</summary>
+    void Filled(AdFormat format, int creative) { }
 
     void ShowFullScreen(AdShowing showing);
     void ShowBanner(AdBanner banner);

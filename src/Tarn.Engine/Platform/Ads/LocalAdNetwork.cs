@@ -228,7 +228,7 @@ public sealed class LocalAdNetwork : IMediationSdk
             Verbose(code == 0 ? $"filled {unit.Format} '{unit.AdUnitId}'" : $"no {unit.Format} for '{unit.AdUnitId}': {code}");
             if (code == 0)
             {
-                Display?.Filled(creative);
+                Display?.Filled(unit.Format, creative);
                 loaded(info);
             }
             else failed(code);

@@ -42,33 +42,37 @@ public static class ThemeArt
     /// </summary>
     public static (Sprite Simple, Sprite Tile, Sprite Top) DrawPictures(ThemeStyle style)
     {
-        var pictures = Pictures(style, $"theme/{style.Type}", 1f);
-        foreach (var sprite in (Sprite[])[pictures.Simple, pictures.Tile, pictures.Top])
+        var (simple, tile, top) = Pictures(style, $"theme/{style.Type}", 1f, 1f, withTile: true);
+        foreach (var sprite in (Sprite[])[simple, tile!, top])
         {
             SpriteRegistry.Register(sprite);
             sprite.Pack();
         }
-        return pictures;
+        return (simple, tile!, top);
     }
 
     /// <summary>
     /// The theme's pictures for a preview that shows the top picture <paramref name="topWidth"/> pixels
-    /// wide: that one is drawn at the size it is shown (never larger than the theme's own). None is
-    /// registered, so they go with the preview; they are packed, as a preview is often drawn ahead
-    /// and may never be shown.
+    /// wide and the plain one <paramref name="plainWidth"/>: each is drawn at the size it is shown
+    /// (never larger than the theme's own); the tile only if the preview shows it. None is registered,
+    /// so they go with the preview; they are packed, as a preview is often drawn ahead and may never be shown.
     /// </summary>
-    public static (Sprite Simple, Sprite Tile, Sprite Top) DrawPreview(ThemeStyle style, int topWidth)
+    public static (Sprite Simple, Sprite? Tile, Sprite Top) DrawPreview(ThemeStyle style, int topWidth, int plainWidth, bool withTile)
     {
-        var pictures = Pictures(style, $"preview/{style.Type}", Math.Clamp((float)topWidth / TopWidth, 0.01f, 1f));
-        foreach (var sprite in (Sprite[])[pictures.Simple, pictures.Tile, pictures.Top]) sprite.Pack();
+        var pictures = Pictures(style, $"preview/{style.Type}", Scale(topWidth, TopWidth), Scale(plainWidth, PlainWidth), withTile);
+        foreach (var sprite in (Sprite?[])[pictures.Simple, pictures.Tile, pictures.Top]) sprite?.Pack();
         return pictures;
     }
 
-    private static (Sprite Simple, Sprite Tile, Sprite Top) Pictures(ThemeStyle style, string prefix, float topScale)
+    private static float Scale(int shown, int full) => Math.Clamp((float)shown / full, 0.01f, 1f);
+
+    private static (Sprite Simple, Sprite? Tile, Sprite Top) Pictures(ThemeStyle style, string prefix, float topScale, float plainScale, bool withTile)
     {
         var colors = style.Gradient.Select(Color.FromHex).ToArray();
-        return (Plain(colors).Finish(prefix + "/simple"),
-            Drawn(TileSize, TileSize, 1f, style.DrawTile, (int)style.Type).Finish(prefix + "/tile"),
+        // The plain picture is drawn to its size (gradient and glow follow it), so a smaller one keeps its proportions.
+        var plain = Plain(colors, Math.Max(1, (int)MathF.Ceiling(PlainWidth * plainScale)), Math.Max(1, (int)MathF.Ceiling(PlainHeight * plainScale)));
+        return (plain.Finish(prefix + "/simple"),
+            withTile ? Drawn(TileSize, TileSize, 1f, style.DrawTile, (int)style.Type).Finish(prefix + "/tile") : null,
             Drawn(TopWidth, TopHeight, topScale, style.DrawTop, (int)style.Type + 1).Finish(prefix + "/top"));
     }
 

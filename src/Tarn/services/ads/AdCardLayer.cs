@@ -74,11 +74,11 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     }
 
     // The network calls these from any thread; the layer takes them over in its next update.
-    public void Filled(int creative)
+    public void Filled(AdFormat format, int creative)
     {
         // A promotion draws its theme's pictures the first time it is made; made now on a worker, the
         // frame that shows the ad later finds them drawn.
-        if (m_Promotions is { } promotions) Task.Run(() => promotions.Get(creative));
+        if (m_Promotions is { } promotions) Task.Run(() => format == AdFormat.Banner ? promotions.GetBanner(creative) : promotions.Get(creative));
     }
 
     public void ShowFullScreen(AdShowing showing) => Post(() => OpenCard(showing, null));
@@ -178,7 +178,7 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     {
         try
         {
-            m_Banner.Show(Promotion(banner.Creative), banner);
+            m_Banner.Show(Promotions.GetBanner(banner.Creative), banner);
         }
         catch (Exception e)
         {
@@ -187,6 +187,9 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
         }
         m_ShownBanner = banner;
         m_Banner.Fit(banner);
+        // A tapped banner opens its promotion as a card: its larger pictures are drawn ahead too.
+        var promotions = Promotions;
+        Task.Run(() => promotions.Get(banner.Creative));
     }
 
     private void CloseBanner()
@@ -203,6 +206,7 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
         OpenCard(null, banner);
     }
 
-    private AdPromotion Promotion(int creative) =>
-        (m_Promotions ?? throw new InvalidOperationException("the advert layer was built without its scene context")).Get(creative);
+    private AdPromotion Promotion(int creative) => Promotions.Get(creative);
+
+    private AdPromotions Promotions => m_Promotions ?? throw new InvalidOperationException("the advert layer was built without its scene context");
 }

@@ -14,21 +14,38 @@ public sealed record AdPromotion(string Title, string Line, Sprite Background, S
 /// <summary>
 /// What the local network's adverts promote: the game's own themes and tube skins, shown with the
 /// game's own pictures. Even creatives show a theme with the default tubes, odd ones a tube skin on
-/// the default background. A theme's pictures are drawn for the advert at the size its card shows
-/// them, apart from the theme's own full-size ones, and only the last few are kept: creatives rotate
-/// through every theme in a long session.
+/// the default background. A theme's pictures are drawn for the advert at the size its card (or the
+/// banner) shows them, apart from the theme's own full-size ones, and only the last few are kept:
+/// creatives rotate through every theme in a long session.
 /// </summary>
 public sealed partial class AdPromotions(GameResources resources, ColorData colors, int tubeSkinVer)
 {
     public const int TUBES = 3, LAYERS = 3;
-    /// <summary>The card, the banner and the advert filled ahead may each show another theme.</summary>
-    public const int THEMES_KEPT = 3;
+    /// <summary>The card, the banner, the card a tapped banner opens and an advert filled ahead may each show another theme.</summary>
+    public const int PICTURES_KEPT = 4;
 
     private readonly Lock m_Gate = new();
     // Most recent last; a lazy drawing is shared by a worker drawing ahead and a frame that shows it meanwhile.
-    private readonly List<(ThemeType Type, int TopWidth, Lazy<(Sprite Simple, Sprite Tile, Sprite Top)> Pictures)> m_Drawn = new();
+    private readonly List<(ThemeType Type, PictureSize Size, Lazy<(Sprite Simple, Sprite? Tile, Sprite Top)> Pictures)> m_Drawn = new();
 
-    public AdPromotion Get(int creative)
+    /// <summary>How wide, in pixels, the top picture and the plain one are drawn, and whether the tile is wanted.</summary>
+    private readonly record struct PictureSize(int Top, int Plain, bool Tile);
+
+    /// <summary>The promotion as the full-screen card shows it.</summary>
+    public AdPromotion Get(int creative) =>
+        Make(creative, new PictureSize((int)MathF.Ceiling(AdCardView.HERO * Screen.CanvasScale), ThemeArt.PlainWidth, true));
+
+    /// <summary>
+    /// The promotion as the banner shows it: its pictures drawn for the banner's small frame (the top
+    /// one at twice its size on screen, so that its mipmaps keep it as sharp as the card's large one
+    /// was; the smooth plain one at its size; no tile). The frame that shows a banner waits for them,
+    /// so they must be quick to draw.
+    /// </summary>
+    public AdPromotion GetBanner(int creative) =>
+        Make(creative, new PictureSize((int)MathF.Ceiling(2f * AdBannerView.ICON_HEIGHT * ThemeArt.TopWidth / ThemeArt.TopHeight * Screen.CanvasScale),
+            (int)MathF.Ceiling(AdBannerView.ICON_BACK * Screen.CanvasScale), false));
+
+    private AdPromotion Make(int creative, PictureSize size)
     {
         creative = Math.Abs(creative % 1000);
         var themes = resources.themeData.listTheme.Where(t => t.themeType != ThemeType.None).ToList();
@@ -40,7 +57,7 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
         if (creative % 2 == 0 && themes.Count > 0 || skins.Count < 2)
         {
             var theme = themes[creative / 2 % themes.Count];
-            var (background, tile, top) = Pictures(theme);
+            var (background, tile, top) = Pictures(theme, size);
             return new AdPromotion($"{Spaced(theme.themeType.ToString())} theme", "A new look for every level. Find it in the shop.",
                 background, tile, top, skins[0], layers, top ?? background);
         }
@@ -49,22 +66,21 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
     }
 
     /// <summary>
-    /// The theme's pictures for the card: its own drawings with the top one as wide as the card's
-    /// hero is on screen now. A theme with no drawing of its own (a table made elsewhere) lends its pictures.
+    /// The theme's own drawings at the size they are shown on screen now. A theme with no drawing of its
+    /// own (a table made elsewhere) lends its pictures.
     /// </summary>
-    private (Sprite Simple, Sprite? Tile, Sprite? Top) Pictures(ThemeData.Param theme)
+    private (Sprite Simple, Sprite? Tile, Sprite? Top) Pictures(ThemeData.Param theme, PictureSize size)
     {
         if (ThemeStyles.All.FirstOrDefault(s => s.Type == theme.themeType) is not { } style)
             return (theme.backgroundSimple ?? Plain(), theme.backgroundTile, theme.backgroundTop);
-        int width = (int)MathF.Ceiling(AdCardView.HERO * Screen.CanvasScale);
-        Lazy<(Sprite, Sprite, Sprite)> pictures;
+        Lazy<(Sprite, Sprite?, Sprite)> pictures;
         lock (m_Gate)
         {
-            int i = m_Drawn.FindIndex(d => d.Type == style.Type && d.TopWidth == width);
-            pictures = i >= 0 ? m_Drawn[i].Pictures : new(() => ThemeArt.DrawPreview(style, width));
+            int i = m_Drawn.FindIndex(d => d.Type == style.Type && d.Size == size);
+            pictures = i >= 0 ? m_Drawn[i].Pictures : new(() => ThemeArt.DrawPreview(style, size.Top, size.Plain, size.Tile));
             if (i >= 0) m_Drawn.RemoveAt(i);
-            m_Drawn.Add((style.Type, width, pictures));
-            if (m_Drawn.Count > THEMES_KEPT) m_Drawn.RemoveAt(0);
+            m_Drawn.Add((style.Type, size, pictures));
+            if (m_Drawn.Count > PICTURES_KEPT) m_Drawn.RemoveAt(0);
         }
         return pictures.Value;
     }

@@ -165,6 +165,9 @@ internal sealed class AdCardView
 /// <summary>The banner strip along the bottom (or top) edge: the promotion in one line, tappable.</summary>
 internal sealed class AdBannerView
 {
+    /// <summary>The framed picture: the promotion's background fills a square, its top picture fits the frame's height.</summary>
+    public const float ICON_BACK = 150f, ICON_HEIGHT = 76f;
+
     public readonly SceneObject Root;
     public readonly Button Button;
     private readonly Image m_Back, m_IconBack, m_Icon;
@@ -185,8 +188,8 @@ internal sealed class AdBannerView
         var frame = AdUi.Child(Root, "IconFrame", new Vector2(95, 0), new Vector2(150, 84), new Vector2(0f, 0.5f));
         AdUi.Picture(frame, "ui/panel_inner", sliced: true);
         frame.AddComponent<Mask>().ShowMaskGraphic = true;
-        m_IconBack = AdUi.Picture(AdUi.Child(frame, "Background", Vector2.Zero, new Vector2(150, 150)), null);
-        m_Icon = AdUi.Picture(AdUi.Child(frame, "Icon", Vector2.Zero, new Vector2(150, 76)), null);
+        m_IconBack = AdUi.Picture(AdUi.Child(frame, "Background", Vector2.Zero, new Vector2(ICON_BACK, ICON_BACK)), null);
+        m_Icon = AdUi.Picture(AdUi.Child(frame, "Icon", Vector2.Zero, new Vector2(ICON_BACK, ICON_HEIGHT)), null);
         m_Icon.PreserveAspect = true;
         m_Line = AdUi.Label(AdUi.Child(Root, "Line", new Vector2(0, 0), new Vector2(700, 60)), "", 34, AdUi.Ink);
         AdUi.Badge(Root, new Vector2(-70, 0), new Vector2(1f, 0.5f));

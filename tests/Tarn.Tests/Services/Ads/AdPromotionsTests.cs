@@ -7,13 +7,17 @@ namespace Tarn.Tests.Services.Ads;
 public sealed class AdPromotionsTests
 {
     [Fact]
-    public void A_theme_advert_draws_its_pictures_at_the_cards_size_and_keeps_only_the_last_few_themes()
+    public void A_theme_advert_draws_its_pictures_at_the_size_they_are_shown_and_keeps_only_the_last_few()
     {
         var config = GameWorld.Config;
         var promotions = new AdPromotions(config.gameResources, config.colorData, 0);
         var first = FirstTop(promotions);
+        // The banner's framed picture gets its own, drawn for the frame (its top picture at twice its size on screen).
+        var banner = promotions.GetBanner(0);
+        Assert.Equal((int)MathF.Ceiling(AdBannerView.ICON_BACK * Screen.CanvasScale), banner.Background.Width);
+        Assert.Equal((int)MathF.Ceiling(2f * AdBannerView.ICON_HEIGHT * ThemeArt.TopWidth / ThemeArt.TopHeight * Screen.CanvasScale), banner.Icon.Width);
         // Even creatives 0, 2, 4 ... promote the themes in turn: the first is pushed out by as many others as are kept.
-        for (int k = 1; k <= AdPromotions.THEMES_KEPT; k++) Assert.NotNull(promotions.Get(2 * k).Top);
+        for (int k = 1; k <= AdPromotions.PICTURES_KEPT; k++) Assert.NotNull(promotions.Get(2 * k).Top);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
