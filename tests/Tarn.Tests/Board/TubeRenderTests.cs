@@ -42,6 +42,32 @@ public sealed class TubeRenderTests : IDisposable
         Assert.DoesNotContain(commands, c => c.Source == tube.LiquidBlurs[2].Object);
     }
 
+    [Theory]
+    [InlineData("resting")]
+    [InlineData("translucent")]
+    [InlineData("turned")]
+    [InlineData("faded")]
+    public void A_layer_stops_just_under_the_level_opaque_layer_drawn_over_it_and_reaches_down_whole_otherwise(string look)
+    {
+        var tube = m_Fx.Tube(4, 2, 1, 0);
+        m_Fx.Host.Step(2);
+        var under = tube.Liquids[0];
+        switch (look)
+        {
+            case "translucent": under.Color = under.Color with { A = 0.5f }; break;
+            case "turned": under.Transform.LocalRotation = 10f; break;
+            case "faded": tube.liquidParent.Object.AddComponent<CanvasGroup>().Alpha = 0.9f; break;
+        }
+        m_Fx.Host.Step(1);
+        var layer = tube.Liquids[1];
+        float lowest = layer.Mesh.Vertices.Min(v => v.Y);
+        float coverTop = under.Transform.AnchoredPosition.Y - layer.Transform.AnchoredPosition.Y;
+        if (look == "resting") Assert.Equal(coverTop - 2f, lowest, 3);
+        else Assert.Equal(layer.Transform.Rect.Min.Y, lowest, 3);
+        // The lowest layer has nothing drawn over it: it always reaches below the tube.
+        Assert.Equal(under.Transform.Rect.Min.Y, under.Mesh.Vertices.Min(v => v.Y), 3);
+    }
+
     [Fact]
     public void The_top_layer_draws_its_resting_surface_as_a_moving_edge()
     {

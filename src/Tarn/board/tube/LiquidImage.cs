@@ -7,6 +7,10 @@ namespace Tarn;
 /// One liquid layer's picture: a flat colour over its rect, whose top edge follows a surface
 /// texture when one is shown. The rect hangs from its pivot at the top edge. Drawn as a mesh, so the
 /// edge stays sharp at any window size; the mesh arrays are made once and rewritten in place.
+/// The layers of a tube reach far below it and the lower ones are drawn over the upper ones; where
+/// the layer drawn next lies level and opaque under this one, the mesh stops a little below that
+/// layer's top edge instead, since the rest would be painted over (the software renderer shades
+/// every pixel drawn).
 /// </summary>
 public sealed class LiquidImage : Component
 {
@@ -23,6 +27,10 @@ public sealed class LiquidImage : Component
     private readonly Vector2[] m_WavedUvs = new Vector2[2 * (SurfaceColumns + 3)];
     private SurfaceTexture? m_Texture;
     private Vector2 m_BuiltSize = new(-1f, -1f);
+    private float m_BuiltFloor = float.NegativeInfinity;
+
+    /// <summary>How far the mesh reaches below the covering layer's top edge, so no pixel row falls between the two.</summary>
+    private const float CoverOverlap = 2f;
 
     public MeshRenderer Mesh => m_Mesh;
 
@@ -60,8 +68,36 @@ public sealed class LiquidImage : Component
 
     protected override void LateUpdate()
     {
-        if (m_Texture != null || Transform.Size != m_BuiltSize) Rebuild();
+        if (m_Texture != null || Transform.Size != m_BuiltSize || CoveredBelow() != m_BuiltFloor) Rebuild();
     }
+
+    /// <summary>
+    /// The height in this rect below which the layer drawn right after it paints over everything:
+    /// that layer is a level, opaque, unturned copy of this rect's shape whose top is lower. None
+    /// (negative infinity) otherwise, or when a fading group above could let the covered part show.
+    /// </summary>
+    private float CoveredBelow()
+    {
+        var parent = Object.Parent;
+        if (parent == null || !Plain(Transform)) return float.NegativeInfinity;
+        int next = Object.GetSiblingIndex() + 1;
+        if (next >= parent.ChildCount) return float.NegativeInfinity;
+        var below = parent.GetChild(next);
+        if (!below.ActiveSelf || below.GetComponent<LiquidImage>() is not { } cover || cover.m_Texture != null) return float.NegativeInfinity;
+        var mesh = cover.m_Mesh;
+        var t = cover.Transform;
+        if (mesh == null || !mesh.Enabled || mesh.Color.A < 1f || mesh.Colors.Length > 0 || !Plain(t)
+            || t.AnchorMin != Transform.AnchorMin || t.AnchorMax != Transform.AnchorMax || t.Pivot != Transform.Pivot
+            || t.SizeDelta != Transform.SizeDelta || t.AnchoredPosition.X != Transform.AnchoredPosition.X
+            || t.AnchoredPosition.Y > Transform.AnchoredPosition.Y)
+            return float.NegativeInfinity;
+        for (var o = parent; o != null; o = o.Parent)
+            if (o.GetComponent<CanvasGroup>() is { Enabled: true, Alpha: < 1f }) return float.NegativeInfinity;
+        var (min, size) = Transform.Rect;
+        return t.AnchoredPosition.Y - Transform.AnchoredPosition.Y + min.Y + size.Y - CoverOverlap;
+    }
+
+    private static bool Plain(RectTransform t) => t.LocalRotation == 0f && t.LocalScale == Vector2.One;
 
     /// <summary>Rewrites the mesh from the rect's size and the texture's current surface.</summary>
     public void Rebuild()
@@ -69,8 +105,10 @@ public sealed class LiquidImage : Component
         if (m_Mesh == null) return;
         var size = Transform.Size;
         var (min, _) = Transform.Rect;
-        float left = min.X, right = min.X + size.X, bottom = min.Y, top = min.Y + size.Y;
+        float floor = CoveredBelow();
+        float left = min.X, right = min.X + size.X, bottom = Math.Max(min.Y, floor), top = min.Y + size.Y;
         m_BuiltSize = size;
+        m_BuiltFloor = floor;
         if (m_Texture == null)
         {
             m_FlatVertices[0] = new Vector2(left, top);
@@ -89,13 +127,15 @@ public sealed class LiquidImage : Component
             float x = i == 0 ? left
                 : i == columns - 1 ? right
                 : Math.Clamp(centre - span * 0.5f + (i - 1) * span / SurfaceColumns, left, right);
-            float y = Math.Clamp(top + m_Texture.OffsetAt(x - centre), bottom, top + size.Y);
+            float y = Math.Clamp(top + m_Texture.OffsetAt(x - centre), min.Y, top + size.Y);
             m_WavedVertices[i] = new Vector2(x, y);
-            m_WavedVertices[columns + i] = new Vector2(x, bottom);
             float u = (x - left) / Math.Max(size.X, 1e-4f);
             m_WavedUvs[i] = new Vector2(u, 0f);
             m_WavedUvs[columns + i] = new Vector2(u, 1f);
         }
+        // A wave dipping below the covered height keeps the bottom under it.
+        for (int i = 0; i < columns; i++) bottom = Math.Min(bottom, m_WavedVertices[i].Y);
+        for (int i = 0; i < columns; i++) m_WavedVertices[columns + i] = new Vector2(m_WavedVertices[i].X, bottom);
         Use(m_WavedVertices, m_WavedUvs, s_WavedIndices);
     }
 
