@@ -24,7 +24,8 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     private AdBannerView m_Banner = null!;
     private IDisposable? m_Modal;
     private AdShowing? m_Showing;
-    private AdBanner? m_ShownBanner, m_Expanded;
+    private AdBanner? m_ShownBanner, m_Expanded, m_WaitingBanner;
+    private int m_BannerWait;
     private float m_Elapsed;
     private bool m_RewardReported;
 
@@ -78,7 +79,9 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     {
         // A promotion draws its theme's pictures the first time it is made; made now on a worker, the
         // frame that shows the ad later finds them drawn.
-        if (m_Promotions is { } promotions) Task.Run(() => format == AdFormat.Banner ? promotions.GetBanner(creative) : promotions.Get(creative));
+        if (m_Promotions is not { } promotions) return;
+        if (format == AdFormat.Banner) promotions.IsBannerDrawn(creative);
+        else promotions.DrawAhead(creative);
     }
 
     public void ShowFullScreen(AdShowing showing) => Post(() => OpenCard(showing, null));
@@ -99,6 +102,7 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
             m_Inbox.Clear();
         }
         foreach (var change in changes) change();
+        if (m_WaitingBanner is { } waiting) OpenBanner(waiting);
         if (m_ShownBanner != null) m_Banner.Fit(m_ShownBanner);
         if (IsCardOpen) Tick();
     }
@@ -174,8 +178,15 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
         expanded?.Report(AdBannerReport.Collapsed);
     }
 
+    /// <summary>A banner waits, a few frames at most, for its pictures to be drawn on a worker, so no frame stalls for them.</summary>
+    private const int BANNER_WAIT_FRAMES = 30;
+
     private void OpenBanner(AdBanner banner)
     {
+        if (m_WaitingBanner != banner) m_BannerWait = 0;
+        m_WaitingBanner = banner;
+        if (m_Promotions is { } promotions && !promotions.IsBannerDrawn(banner.Creative) && m_BannerWait++ < BANNER_WAIT_FRAMES) return;
+        m_WaitingBanner = null;
         try
         {
             m_Banner.Show(Promotions.GetBanner(banner.Creative), banner);
@@ -188,12 +199,12 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
         m_ShownBanner = banner;
         m_Banner.Fit(banner);
         // A tapped banner opens its promotion as a card: its larger pictures are drawn ahead too.
-        var promotions = Promotions;
-        Task.Run(() => promotions.Get(banner.Creative));
+        m_Promotions?.DrawAhead(banner.Creative);
     }
 
     private void CloseBanner()
     {
+        m_WaitingBanner = null;
         m_ShownBanner = null;
         m_Banner.Hide();
     }

@@ -25,38 +25,63 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
     public const int PICTURES_KEPT = 4;
 
     private readonly Lock m_Gate = new();
-    // Most recent last; a lazy drawing is shared by a worker drawing ahead and a frame that shows it meanwhile.
-    private readonly List<(ThemeType Type, PictureSize Size, Lazy<(Sprite Simple, Sprite? Tile, Sprite Top)> Pictures)> m_Drawn = new();
+    // Most recent last; each drawing runs on a worker from when it is first asked for, and a frame
+    // that shows it before it is done waits for that one.
+    private readonly List<(ThemeType Type, PictureSize Size, Task<(Sprite Simple, Sprite? Tile, Sprite Top)> Pictures)> m_Drawn = new();
 
     /// <summary>How wide, in pixels, the top picture and the plain one are drawn, and whether the tile is wanted.</summary>
     private readonly record struct PictureSize(int Top, int Plain, bool Tile);
 
     /// <summary>The promotion as the full-screen card shows it.</summary>
-    public AdPromotion Get(int creative) =>
-        Make(creative, new PictureSize((int)MathF.Ceiling(AdCardView.HERO * Screen.CanvasScale), ThemeArt.PlainWidth, true));
+    public AdPromotion Get(int creative) => Make(creative, CardSize());
 
     /// <summary>
     /// The promotion as the banner shows it: its pictures drawn for the banner's small frame (the top
     /// one at twice its size on screen, so that its mipmaps keep it as sharp as the card's large one
-    /// was; the smooth plain one at its size; no tile). The frame that shows a banner waits for them,
-    /// so they must be quick to draw.
+    /// was; the smooth plain one at its size; no tile).
     /// </summary>
-    public AdPromotion GetBanner(int creative) =>
-        Make(creative, new PictureSize((int)MathF.Ceiling(2f * AdBannerView.ICON_HEIGHT * ThemeArt.TopWidth / ThemeArt.TopHeight * Screen.CanvasScale),
-            (int)MathF.Ceiling(AdBannerView.ICON_BACK * Screen.CanvasScale), false));
+    public AdPromotion GetBanner(int creative) => Make(creative, BannerSize());
 
-    private AdPromotion Make(int creative, PictureSize size)
+    /// <summary>Starts drawing the card's pictures of <paramref name="creative"/> on a worker, if they are not drawn or being drawn.</summary>
+    public void DrawAhead(int creative)
+    {
+        if (PromotedTheme(creative) is { } theme) _ = Drawing(theme, CardSize());
+    }
+
+    /// <summary>
+    /// Whether the banner's pictures of <paramref name="creative"/> are ready (or failed); if not, they
+    /// are being drawn on a worker from now.
+    /// </summary>
+    public bool IsBannerDrawn(int creative) =>
+        PromotedTheme(creative) is not { } theme || Drawing(theme, BannerSize()) is not { } drawing || drawing.IsCompleted;
+
+    private static PictureSize CardSize() => new((int)MathF.Ceiling(AdCardView.HERO * Screen.CanvasScale), ThemeArt.PlainWidth, true);
+
+    private static PictureSize BannerSize() =>
+        new((int)MathF.Ceiling(2f * AdBannerView.ICON_HEIGHT * ThemeArt.TopWidth / ThemeArt.TopHeight * Screen.CanvasScale),
+            (int)MathF.Ceiling(AdBannerView.ICON_BACK * Screen.CanvasScale), false);
+
+    /// <summary>The theme an even creative promotes; none for a tube skin's.</summary>
+    private ThemeData.Param? PromotedTheme(int creative)
     {
         creative = Math.Abs(creative % 1000);
         var themes = resources.themeData.listTheme.Where(t => t.themeType != ThemeType.None).ToList();
+        return creative % 2 == 0 && themes.Count > 0 || resources.GetListTubeSkin(tubeSkinVer).Count < 2
+            ? themes[creative / 2 % themes.Count]
+            : null;
+    }
+
+    private AdPromotion Make(int creative, PictureSize size)
+    {
+        var promoted = PromotedTheme(creative);
+        creative = Math.Abs(creative % 1000);
         var skins = resources.GetListTubeSkin(tubeSkinVer);
         var layers = Enumerable.Range(0, TUBES)
             .Select(t => (IReadOnlyList<Color>)Enumerable.Range(0, LAYERS - (t == 1 ? 1 : 0))
                 .Select(l => colors.GetColor(creative * 3 + t * 2 + l, false)).ToList())
             .ToList();
-        if (creative % 2 == 0 && themes.Count > 0 || skins.Count < 2)
+        if (promoted is { } theme)
         {
-            var theme = themes[creative / 2 % themes.Count];
             var (background, tile, top) = Pictures(theme, size);
             return new AdPromotion($"{Spaced(theme.themeType.ToString())} theme", "A new look for every level. Find it in the shop.",
                 background, tile, top, skins[0], layers, top ?? background);
@@ -69,20 +94,24 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
     /// The theme's own drawings at the size they are shown on screen now. A theme with no drawing of its
     /// own (a table made elsewhere) lends its pictures.
     /// </summary>
-    private (Sprite Simple, Sprite? Tile, Sprite? Top) Pictures(ThemeData.Param theme, PictureSize size)
+    private (Sprite Simple, Sprite? Tile, Sprite? Top) Pictures(ThemeData.Param theme, PictureSize size) =>
+        Drawing(theme, size) is { } drawing
+            ? drawing.GetAwaiter().GetResult()
+            : (theme.backgroundSimple ?? Plain(), theme.backgroundTile, theme.backgroundTop);
+
+    /// <summary>The drawing of the theme's pictures at <paramref name="size"/>, started now if it is not kept; none for a theme with no drawing of its own.</summary>
+    private Task<(Sprite Simple, Sprite? Tile, Sprite Top)>? Drawing(ThemeData.Param theme, PictureSize size)
     {
-        if (ThemeStyles.All.FirstOrDefault(s => s.Type == theme.themeType) is not { } style)
-            return (theme.backgroundSimple ?? Plain(), theme.backgroundTile, theme.backgroundTop);
-        Lazy<(Sprite, Sprite?, Sprite)> pictures;
+        if (ThemeStyles.All.FirstOrDefault(s => s.Type == theme.themeType) is not { } style) return null;
         lock (m_Gate)
         {
             int i = m_Drawn.FindIndex(d => d.Type == style.Type && d.Size == size);
-            pictures = i >= 0 ? m_Drawn[i].Pictures : new(() => ThemeArt.DrawPreview(style, size.Top, size.Plain, size.Tile));
+            var drawing = i >= 0 ? m_Drawn[i].Pictures : Task.Run(() => ThemeArt.DrawPreview(style, size.Top, size.Plain, size.Tile));
             if (i >= 0) m_Drawn.RemoveAt(i);
-            m_Drawn.Add((style.Type, size, pictures));
+            m_Drawn.Add((style.Type, size, drawing));
             if (m_Drawn.Count > PICTURES_KEPT) m_Drawn.RemoveAt(0);
+            return drawing;
         }
-        return pictures.Value;
     }
 
     private Sprite Plain() => resources.liquidSortDefaultBG ?? ThemeArt.Plain([Color.FromHex("#141B3A"), Color.FromHex("#222E60")]).Finish("ad/plain");
