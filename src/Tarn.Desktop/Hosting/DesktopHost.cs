@@ -24,7 +24,7 @@ public static class DesktopHost
     {
         var timeline = new LaunchTimeline();
         sceneData?.ContinueWith(_ => timeline.Mark("game data read"), TaskContinuationOptions.ExecuteSynchronously);
-        ProcessMemory.KeepLargeBlocksOutOfTheHeap();
+        NativeHeap.KeepLargeBlocksOut();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // Asking fontconfig starts processes: done while the window opens.
@@ -62,7 +62,7 @@ public static class DesktopHost
         var taps = new TapRouter(scene);
         // The first frame's update starts the level, whose texts are new: their atlases are made side by side too.
         var frame = new FrameRender(renderer, devGui, options,
-            () => backend.PrefetchFonts(scene, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())));
+            () => backend.PrefetchFonts(scene, WindowViewport()));
         var loop = new EngineLoop(scene) { InputStage = taps, RenderStage = frame };
 
         int exitCode = 0;
@@ -73,12 +73,12 @@ public static class DesktopHost
             timeline.Mark("renderer made");
             if (sceneData != null)
             {
-                RendererWarmUp.Run(backend, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), sceneData);
+                RendererWarmUp.Run(backend, WindowViewport(), sceneData);
                 timeline.Mark("renderer warmed");
             }
             buildScene(scene);
             timeline.Mark("scene built");
-            backend.PrefetchFonts(scene, CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            backend.PrefetchFonts(scene, WindowViewport());
             ProcessMemory.ReleaseStartupGarbage();
             bool hadFocus = false;
             var cursor = MouseCursor.Default;
@@ -92,7 +92,7 @@ public static class DesktopHost
             {
                 long frameStart = Stopwatch.GetTimestamp();
                 if (Raylib.WindowShouldClose()) break;
-                var viewport = CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var viewport = WindowViewport();
                 backend.Viewport = viewport;
                 renderer.CanvasSize = taps.CanvasSize = viewport.CanvasSize;
                 renderer.ViewSize = viewport.WindowSize / viewport.Scale;
@@ -167,6 +167,9 @@ public static class DesktopHost
     {
         public void Dispose() => Raylib.CloseWindow();
     }
+
+    /// <summary>How the canvas sits in the window at its size now.</summary>
+    private static CanvasViewport WindowViewport() => CanvasViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     /// <summary>Borderless over the whole monitor: no video-mode switch, so the desktop and other windows stay as they are.</summary>
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
