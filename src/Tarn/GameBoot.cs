@@ -34,6 +34,7 @@ public static class GameBoot
             // own, so it never queues behind the many small drawing jobs.
             designerData = Task.Factory.StartNew(GameConfigLoader.Load, TaskCreationOptions.LongRunning);
             media = PreparedConfig.StartMedia();
+            RecordSerializerWarmUp.Start();
             // Saves are written behind the frame, so neither the disk nor another process's lock stalls play.
             KeyValueStore.Current = new SqliteKeyValueStore(DataFolder.SettingsStorePath, StoreMode.WriteBehind);
             _ = BuildSettings.Current;

@@ -60,9 +60,13 @@ public static class DesktopHost
         var scene = new Scene();
         var renderer = new CanvasRenderer(scene, backend);
         var taps = new TapRouter(scene);
-        // The first frame's update starts the level, whose texts are new: their atlases are made side by side too.
-        var frame = new FrameRender(renderer, devGui, options,
-            () => backend.PrefetchFonts(scene, WindowViewport()));
+        // The first frame's update starts the level, whose texts and pictures are new: their atlases and
+        // upload pixels are made side by side too.
+        var frame = new FrameRender(renderer, devGui, options, () =>
+        {
+            backend.PrefetchTextures(scene);
+            backend.PrefetchFonts(scene, WindowViewport());
+        });
         var loop = new EngineLoop(scene) { InputStage = taps, RenderStage = frame };
 
         int exitCode = 0;

@@ -89,6 +89,10 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public void PrefetchFonts(Scene scene, CanvasViewport viewport) =>
         m_Fonts.Prefetch(scene.FindAll<Text>().Where(t => t.Value.Length > 0).Select(t => (t.Bold, t.FontSize * viewport.Scale)));
 
+    /// <summary>Starts making, side by side on workers, the upload pixels of the pictures shown in <paramref name="scene"/> that are not textures yet.</summary>
+    public void PrefetchTextures(Scene scene) =>
+        m_Textures.Prepare(scene.FindAll<Tarn.Engine.Image>().Select(i => i.Sprite).Concat(scene.FindAll<RawImage>().Select(r => r.Texture)).OfType<Sprite>());
+
     public void BeginFrame(Vector2 canvasSize, EColor clear)
     {
         m_Masks.Clear();

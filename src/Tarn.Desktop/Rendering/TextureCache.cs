@@ -31,6 +31,7 @@ internal sealed class TextureCache : IDisposable
 
     private long m_Frame;
     private readonly Dictionary<Sprite, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Task<PreparedPixels>> m_Preparing = new(ReferenceEqualityComparer.Instance);
 
     public int Count => m_Entries.Count;
     /// <summary>The pixels of every texture held, mipmaps included.</summary>
@@ -51,18 +52,17 @@ internal sealed class TextureCache : IDisposable
             return e.Texture;
         }
         if (e != null) Unload(e);
-        int levels = TexturePixels.MipLevels(sprite.Width, sprite.Height, out int chainBytes);
-        var upload = (byte*)NativeMemory.Alloc((nuint)chainBytes);
+        var pixels = TakePrepared(sprite) ?? PreparedPixels.Make(sprite, sprite.Version);
+        int chainBytes = pixels.Bytes;
         Texture2D tex;
         try
         {
-            TexturePixels.Fill(sprite.Pixels, new Span<byte>(upload, chainBytes), sprite.Width, sprite.Height, levels);
-            var image = new Raylib_cs.Image { Data = upload, Width = sprite.Width, Height = sprite.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = pixels.Data, Width = sprite.Width, Height = sprite.Height, Mipmaps = pixels.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
         finally
         {
-            NativeMemory.Free(upload);
+            pixels.Dispose();
         }
         Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
@@ -73,9 +73,36 @@ internal sealed class TextureCache : IDisposable
         return tex;
     }
 
-    /// <summary>Ends a frame; now and then unloads the textures no frame has drawn for a while.</summary>
+    /// <summary>
+    /// Starts making the upload pixels of the sprites given that are not held as they are now, side
+    /// by side on workers, for a frame about to draw them: the frame then waits only for the slowest
+    /// instead of making each in turn, and only the driver's copy is left to it.
+    /// </summary>
+    public void Prepare(IEnumerable<Sprite> sprites)
+    {
+        foreach (var sprite in sprites)
+        {
+            if (m_Preparing.ContainsKey(sprite)) continue;
+            if (m_Entries.TryGetValue(sprite, out var e) && e.Version == sprite.Version) continue;
+            int version = sprite.Version;
+            m_Preparing[sprite] = Task.Run(() => PreparedPixels.Make(sprite, version));
+        }
+    }
+
+    /// <summary>The pixels made ahead for the sprite as it is now, or null; made ahead for an older version, they are let go.</summary>
+    private PreparedPixels? TakePrepared(Sprite sprite)
+    {
+        if (!m_Preparing.Remove(sprite, out var task)) return null;
+        var pixels = task.GetAwaiter().GetResult();
+        if (pixels.Version == sprite.Version) return pixels;
+        pixels.Dispose();
+        return null;
+    }
+
+    /// <summary>Ends a frame; pixels made ahead that it did not draw are let go; now and then unloads the textures no frame has drawn for a while.</summary>
     public void EndFrame()
     {
+        DropPrepared();
         if (++m_Frame % SWEEP_EVERY_FRAMES != 0) return;
         List<Sprite>? stale = null;
         foreach (var (sprite, e) in m_Entries)
@@ -96,9 +123,50 @@ internal sealed class TextureCache : IDisposable
         Bytes -= e.Bytes;
     }
 
+    private void DropPrepared()
+    {
+        if (m_Preparing.Count == 0) return;
+        foreach (var task in m_Preparing.Values) task.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        m_Preparing.Clear();
+    }
+
     public void Dispose()
     {
+        DropPrepared();
         foreach (var e in m_Entries.Values) Unload(e);
         m_Entries.Clear();
+    }
+
+    /// <summary>A sprite's upload pixels (premultiplied, with the mipmap chain) in a native buffer, for the version of the sprite they were made from.</summary>
+    private sealed unsafe class PreparedPixels(byte* data, int bytes, int levels, int version) : IDisposable
+    {
+        private byte* m_Data = data;
+
+        public byte* Data => m_Data;
+        public int Bytes { get; } = bytes;
+        public int Levels { get; } = levels;
+        public int Version { get; } = version;
+
+        public static PreparedPixels Make(Sprite sprite, int version)
+        {
+            int levels = TexturePixels.MipLevels(sprite.Width, sprite.Height, out int bytes);
+            var data = (byte*)NativeMemory.Alloc((nuint)bytes);
+            try
+            {
+                TexturePixels.Fill(sprite.Pixels, new Span<byte>(data, bytes), sprite.Width, sprite.Height, levels);
+            }
+            catch
+            {
+                NativeMemory.Free(data);
+                throw;
+            }
+            return new PreparedPixels(data, bytes, levels, version);
+        }
+
+        public void Dispose()
+        {
+            NativeMemory.Free(m_Data);
+            m_Data = null;
+        }
     }
 }

@@ -5,8 +5,8 @@ using System.Runtime.Intrinsics;
 namespace Tarn.Desktop.Rendering;
 
 /// <summary>
-/// The pixels a texture is uploaded with: premultiplied RGBA8 and its mipmap chain below it, made on
-/// the main thread just before the upload. Premultiplying goes four pixels at a time: the first frame
+/// The pixels a texture is uploaded with: premultiplied RGBA8 and its mipmap chain below it, made just
+/// before the upload or ahead on workers. Premultiplying goes four pixels at a time: the first frame
 /// uploads a dozen pictures, among them a full-width theme picture.
 /// </summary>
 internal static class TexturePixels
