@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Tarn.Engine;
 
@@ -42,6 +43,7 @@ public static partial class GameScene
     ];
 
     /// <summary>Builds the scene over <see cref="GameLaunchOptions.Config"/>, or over designer data loaded now when none is given.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = TrimJustification.OWN_TYPES)]
     public static void Build(Scene scene, GameLaunchOptions options)
     {
         // A new scene: a bus of an earlier run in this process is forgotten, also one that never got

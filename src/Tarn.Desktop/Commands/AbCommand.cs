@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -52,6 +53,8 @@ public sealed class AbCommand : ICommand
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     private static int PrintDefault(string key, TextWriter stdout, TextWriter stderr)
     {
         try
@@ -123,6 +126,8 @@ public sealed class AbCommand : ICommand
     };
 
     /// <summary>Every switch of <see cref="Game"/> that is not at its default, and the tracking variant's position.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     private static JObject ChangedFlags(Game game, ATTSetConfig att)
     {
         var defaults = new Game();

@@ -63,6 +63,8 @@ public static class AssetFiles
     /// Reads a file into T. Unknown fields, wrong types and fields marked [JsonProperty(Required = ...)]
     /// that are absent are refused; absent optional fields keep the constructor's values.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     public static T Read<T>(string file)
     {
         var token = ReadJson(file);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 
 namespace Tarn.Engine;
@@ -40,6 +41,8 @@ internal sealed class NotificationSchedule
         Store();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     private static List<ScheduledNotification> Load(string path)
     {
         if (!File.Exists(path)) return new();
@@ -56,6 +59,8 @@ internal sealed class NotificationSchedule
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     private void Store()
     {
         try

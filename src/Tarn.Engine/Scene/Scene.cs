@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tarn.Engine;
@@ -159,6 +160,7 @@ public sealed class Scene
         Compact();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimJustification.OWN_TYPES)]
     private static (bool, bool, bool) OverridesOf(Type t)
     {
         lock (s_Overrides)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -49,6 +50,7 @@ internal static class SceneCloner
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>(int) is kept for every list type in the native build.")]
     private static object MapValue(object value, Dictionary<object, object> map)
     {
         if (value is SceneObject or Component) return map.TryGetValue(value, out var m) ? m : value;
@@ -71,6 +73,7 @@ internal static class SceneCloner
         return value;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = TrimJustification.OWN_TYPES)]
     private static FieldInfo[] FieldsOf(Type type) => s_Fields.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();

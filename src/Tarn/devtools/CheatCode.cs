@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -263,6 +264,7 @@ public sealed partial class CheatCode : Component, ISceneContextUser
     /// of <paramref name="classObj"/>: bools become toggles captioned with their value, numbers a
     /// button with one input that stores the parsed text.
     /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = TrimJustification.OWN_TYPES)]
     public void AddCheatCodeFromObject(string className, object classObj, Action? onChange = null)
     {
         AddCheatCodeButton($"Toggle {className} Params", entry =>

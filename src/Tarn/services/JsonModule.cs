@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using Tarn.Engine;
 using Newtonsoft.Json;
 
 namespace Tarn;
@@ -15,7 +17,11 @@ public sealed class JsonModule : IJsonService
         ObjectCreationHandling = ObjectCreationHandling.Replace,
     };
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     public string ToJson(object? obj) => JsonConvert.SerializeObject(obj, s_Settings);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     public T? FromJson<T>(string json) => JsonConvert.DeserializeObject<T>(json, s_Settings);
 }

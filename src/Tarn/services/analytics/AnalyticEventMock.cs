@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Newtonsoft.Json;
 using Tarn.Engine;
 
@@ -16,6 +17,8 @@ public sealed class AnalyticEventMock : IAnalyticEvent
     {
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     public void PushEvent(string eventName, float value, Dictionary<string, object> param) =>
         Log.Info($"AnalyticMockEvent {eventName}: {JsonConvert.SerializeObject(param)}");
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -34,6 +35,8 @@ public sealed class DesktopCloudAnalytics : ICloudAnalyticsSdk
     public Task<string?> CheckDependenciesAsync() => Task.Run(() =>
         m_File.CheckWritable() is { } fault ? $"events file '{m_File.Path}' cannot be opened ({fault})" : null);
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
         var values = new JObject();
@@ -48,6 +51,8 @@ public sealed class DesktopCloudAnalytics : ICloudAnalyticsSdk
         m_Collector?.Add(line);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     public void SetUserProperty(string name, string property)
     {
         m_Properties[name] = property;
@@ -61,6 +66,8 @@ public sealed class DesktopCloudAnalytics : ICloudAnalyticsSdk
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = TrimJustification.OWN_TYPES)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = TrimJustification.OWN_TYPES)]
     private static Dictionary<string, string> ReadProperties(string path)
     {
         try
