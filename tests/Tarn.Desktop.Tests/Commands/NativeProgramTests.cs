@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
-using Tarn.Engine;
 
 namespace Tarn.Desktop.Tests.Commands;
 
@@ -11,19 +10,8 @@ namespace Tarn.Desktop.Tests.Commands;
 /// compile kept, and a member it dropped fails quietly: every command must answer as the managed
 /// command line does, and the records a native game writes must read back the same.
 /// </summary>
-public sealed class NativeProgramTests : IDisposable
+public sealed class NativeProgramTests() : DataFolderTest("tarn-native-")
 {
-    private readonly string m_Dir = Directory.CreateTempSubdirectory("tarn-native-").FullName;
-    private readonly string m_Assets = AssetFiles.Directory;
-
-    public void Dispose()
-    {
-        AssetFiles.Directory = m_Assets;
-        DataFolder.Override(null);
-        Pool.ClearAll();
-        Directory.Delete(m_Dir, recursive: true);
-    }
-
     // The desktop project's own output folder: the native program is made there, not copied to the tests.
     private static string? NativeTarn()
     {

@@ -3,19 +3,8 @@ using Tarn.Engine;
 namespace Tarn.Desktop.Tests.Commands;
 
 /// <summary>What a play run sets up before its scene, through the real command line, without a window.</summary>
-public sealed class PlayStartupTests : IDisposable
+public sealed class PlayStartupTests() : DataFolderTest("tarn-play-")
 {
-    private readonly string m_Dir = Directory.CreateTempSubdirectory("tarn-play-").FullName;
-    private readonly string m_Assets = AssetFiles.Directory;
-
-    public void Dispose()
-    {
-        AssetFiles.Directory = m_Assets;
-        DataFolder.Override(null);
-        Pool.ClearAll();
-        Directory.Delete(m_Dir, recursive: true);
-    }
-
     private (int Code, string Out, string Err) Play(params string[] args)
     {
         var stdout = new StringWriter();
