@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
+using Newtonsoft.Json.Linq;
+using Tarn.Engine;
 
 namespace Tarn.Desktop.Tests.Commands;
 
@@ -98,19 +100,50 @@ public sealed class NativeProgramTests() : DataFolderTest("tarn-native-")
         AssertSameAnswer(tarn, line);
     }
 
+    // Every date and time: runs a second apart schedule their notifications a second apart.
+    private static string WithoutDates(string text) =>
+        Regex.Replace(text, @"\d{4}-\d\d-\d\d[T ]\d\d:\d\d:\d\d(\.\d+)?(Z|[+-]\d\d:\d\d)?", "(time)");
+
+    private static string CopyOf(string dir, string name)
+    {
+        var copy = Path.Combine(dir, name);
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(dir).Where(f => Path.GetFileName(f) != DataFolderLock.LOCK_FILE))
+            File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        return copy;
+    }
+
     [Fact]
-    public void A_native_game_writes_records_that_read_back_as_the_managed_program_reads_them()
+    public void A_native_game_stores_what_the_managed_game_stores_and_both_read_it_back_alike()
     {
         if (NativeTarn() is not { } tarn) return;
-        var play = Native(tarn, ["play", "--headless", "--frames", "120", "--data-dir", m_Dir, "--accept-consent", "--level", "40"]);
+        string[] Play(string dir) => ["play", "--headless", "--frames", "120", "--data-dir", dir, "--accept-consent", "--level", "40"];
+        // A first run draws the player's A/B groups; both programs go on from a copy of its folder.
+        var first = Native(tarn, Play(m_Dir));
+        Assert.True(first.Exit == 0, first.Stderr);
+        var nativeDir = CopyOf(m_Dir, "native");
+        var managedDir = CopyOf(m_Dir, "managed");
+        var play = Native(tarn, Play(nativeDir));
         Assert.True(play.Exit == 0, play.Stderr);
         Assert.DoesNotContain("[error]", play.Stderr);
         Assert.DoesNotContain("Exception", play.Stderr);
+        Assert.Equal(0, Managed(Play(managedDir)).Exit);
 
-        AssertSameAnswer(tarn, "save show --data-dir {dir}");
-        AssertSameAnswer(tarn, "events --data-dir {dir}");
+        // Written: the store's records and the services' files, member for member.
+        string Stored(string dir, string[] command) =>
+            WithoutDates(Managed([.. command, "--data-dir", dir]).Stdout.Replace(dir, "(dir)"));
+        Assert.Equal(Stored(managedDir, ["save", "show"]), Stored(nativeDir, ["save", "show"]));
+        Assert.Equal(Stored(managedDir, ["events"]), Stored(nativeDir, ["events"]));
+        // Their texts are drawn at random: the members and their kinds must match.
+        static string Shape(string file) => string.Join('\n', JToken.Parse(File.ReadAllText(file)).SelectTokens("..*").Select(t => $"{t.Path} {t.Type}"));
+        foreach (var file in new[] { "notifications.json", "user_properties.json" })
+            Assert.Equal(Shape(Path.Combine(managedDir, file)), Shape(Path.Combine(nativeDir, file)));
         // Shown level 40 is stored as its index.
-        Assert.Contains("\"level\": 39", Native(tarn, ["save", "show", "--data-dir", m_Dir]).Stdout);
+        Assert.Contains("\"level\": 39", Stored(nativeDir, ["save", "show"]));
+
+        // Read: the native program sees in the records what the managed one sees.
+        foreach (var command in new[] { "save show", "events", "ab", "ads show" })
+            AssertSameAnswer(tarn, $"{command} --data-dir {nativeDir}");
     }
 
     [Fact]
