@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tarn.Engine;
 
@@ -31,7 +30,7 @@ internal sealed class TextureCache : IDisposable
 
     private long m_Frame;
     private readonly Dictionary<Sprite, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Sprite, Task<PreparedPixels>> m_Preparing = new(ReferenceEqualityComparer.Instance);
+    private readonly UploadPreparation m_Preparing = new();
 
     public int Count => m_Entries.Count;
     /// <summary>The pixels of every texture held, mipmaps included.</summary>
@@ -52,7 +51,7 @@ internal sealed class TextureCache : IDisposable
             return e.Texture;
         }
         if (e != null) Unload(e);
-        var pixels = TakePrepared(sprite) ?? PreparedPixels.Make(sprite, sprite.Version);
+        var pixels = m_Preparing.Take(sprite) ?? UploadPixels.Make(sprite, sprite.Version);
         int chainBytes = pixels.Bytes;
         Texture2D tex;
         try
@@ -75,34 +74,18 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Starts making the upload pixels of the sprites given that are not held as they are now, side
-    /// by side on workers, for a frame about to draw them: the frame then waits only for the slowest
-    /// instead of making each in turn, and only the driver's copy is left to it.
+    /// by side on workers, for a frame about to draw them; only the driver's copy is left to it.
     /// </summary>
     public void Prepare(IEnumerable<Sprite> sprites)
     {
         foreach (var sprite in sprites)
-        {
-            if (m_Preparing.ContainsKey(sprite)) continue;
-            if (m_Entries.TryGetValue(sprite, out var e) && e.Version == sprite.Version) continue;
-            int version = sprite.Version;
-            m_Preparing[sprite] = Task.Run(() => PreparedPixels.Make(sprite, version));
-        }
-    }
-
-    /// <summary>The pixels made ahead for the sprite as it is now, or null; made ahead for an older version, they are let go.</summary>
-    private PreparedPixels? TakePrepared(Sprite sprite)
-    {
-        if (!m_Preparing.Remove(sprite, out var task)) return null;
-        var pixels = task.GetAwaiter().GetResult();
-        if (pixels.Version == sprite.Version) return pixels;
-        pixels.Dispose();
-        return null;
+            if (!m_Entries.TryGetValue(sprite, out var e) || e.Version != sprite.Version) m_Preparing.Start(sprite);
     }
 
     /// <summary>Ends a frame; pixels made ahead that it did not draw are let go; now and then unloads the textures no frame has drawn for a while.</summary>
     public void EndFrame()
     {
-        DropPrepared();
+        m_Preparing.Drop();
         if (++m_Frame % SWEEP_EVERY_FRAMES != 0) return;
         List<Sprite>? stale = null;
         foreach (var (sprite, e) in m_Entries)
@@ -123,50 +106,10 @@ internal sealed class TextureCache : IDisposable
         Bytes -= e.Bytes;
     }
 
-    private void DropPrepared()
-    {
-        if (m_Preparing.Count == 0) return;
-        foreach (var task in m_Preparing.Values) task.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
-        m_Preparing.Clear();
-    }
-
     public void Dispose()
     {
-        DropPrepared();
+        m_Preparing.Dispose();
         foreach (var e in m_Entries.Values) Unload(e);
         m_Entries.Clear();
-    }
-
-    /// <summary>A sprite's upload pixels (premultiplied, with the mipmap chain) in a native buffer, for the version of the sprite they were made from.</summary>
-    private sealed unsafe class PreparedPixels(byte* data, int bytes, int levels, int version) : IDisposable
-    {
-        private byte* m_Data = data;
-
-        public byte* Data => m_Data;
-        public int Bytes { get; } = bytes;
-        public int Levels { get; } = levels;
-        public int Version { get; } = version;
-
-        public static PreparedPixels Make(Sprite sprite, int version)
-        {
-            int levels = TexturePixels.MipLevels(sprite.Width, sprite.Height, out int bytes);
-            var data = (byte*)NativeMemory.Alloc((nuint)bytes);
-            try
-            {
-                TexturePixels.Fill(sprite.Pixels, new Span<byte>(data, bytes), sprite.Width, sprite.Height, levels);
-            }
-            catch
-            {
-                NativeMemory.Free(data);
-                throw;
-            }
-            return new PreparedPixels(data, bytes, levels, version);
-        }
-
-        public void Dispose()
-        {
-            NativeMemory.Free(m_Data);
-            m_Data = null;
-        }
     }
 }
