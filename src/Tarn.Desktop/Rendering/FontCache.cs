@@ -7,7 +7,10 @@ namespace Tarn.Desktop.Rendering;
 /// <summary>
 /// Glyph atlases rasterised at the pixel size text is drawn at, so text stays crisp at any window
 /// size. Sizes are bucketed (whole pixels below 48, steps of 4 above) and the least recently used
-/// atlases are dropped, so a text that animates its size does not fill memory.
+/// atlases are dropped, so a text that animates its size does not fill memory. An atlas holds the
+/// game's own characters (<see cref="GlyphSets.Basic"/>) until a text at its size needs more; it is
+/// then made again with the accented letters too, a third of the glyphs made two thirds of an atlas
+/// that most sizes never drew from.
 /// </summary>
 internal sealed class FontCache(string? regularPath, string? boldPath) : IDisposable
 {
@@ -15,17 +18,17 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     /// <summary>Empty pixels around each glyph in the atlas, so bilinear sampling never bleeds a neighbour in.</summary>
     private const int GlyphPadding = 4;
     private const int RasterParts = 4;
-    private static readonly int[] s_Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<(bool, int), (Font Font, long Used)> m_Fonts = new();
+    private readonly Dictionary<(bool Bold, int Size, bool Full), (Font Font, long Used)> m_Fonts = new();
     // Atlases rasterised and packed on workers, waiting for the main thread to upload them.
-    private readonly Dictionary<(bool, int), Task<PackedAtlas?>> m_Pending = new();
+    private readonly Dictionary<(bool Bold, int Size, bool Full), Task<PackedAtlas?>> m_Pending = new();
     private long m_Clock;
 
     /// <summary>A font's glyphs and its packed coverage atlas in memory, ready to upload (raylib owns the three blocks).</summary>
-    private readonly unsafe struct PackedAtlas(int size, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image coverage)
+    private readonly unsafe struct PackedAtlas(int size, int count, GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image coverage)
     {
         public readonly int Size = size;
+        public readonly int Count = count;
         public readonly GlyphInfo* Glyphs = glyphs;
         public readonly Rectangle* Recs = recs;
         public readonly Raylib_cs.Image Coverage = coverage;
@@ -37,45 +40,47 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     /// <summary>The atlases' pixels, one byte each.</summary>
     public long Bytes => m_Fonts.Values.Sum(f => (long)f.Font.Texture.Width * f.Font.Texture.Height);
 
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 384; c++) list.Add(c); // Latin-1 and Latin Extended-A
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x221E, 0x2713, 0x00D7]);
-        return list.ToArray();
-    }
-
     public static int Bucket(float pixelSize)
     {
         int px = Math.Max(6, (int)MathF.Round(pixelSize));
         return px < 48 ? px : (px + 2) / 4 * 4;
     }
 
-    public unsafe Font Get(bool bold, float pixelSize)
+    /// <summary>The atlas to draw or measure <paramref name="text"/> with at this size.</summary>
+    public Font Get(bool bold, float pixelSize, string text)
     {
         var path = bold ? boldPath : regularPath;
         if (path == null) return Raylib.GetFontDefault();
-        var key = (bold, Bucket(pixelSize));
+        int size = Bucket(pixelSize);
+        bool full = GlyphSets.NeedsFull(text);
         m_Clock++;
-        if (m_Fonts.TryGetValue(key, out var hit))
-        {
-            m_Fonts[key] = (hit.Font, m_Clock);
-            return hit.Font;
-        }
-        if (m_Fonts.Count >= MaxFonts)
-        {
-            var oldest = m_Fonts.MinBy(kv => kv.Value.Used);
-            // The atlas may still be referenced by the batch being built.
-            Rlgl.DrawRenderBatchActive();
-            Raylib.UnloadFont(oldest.Value.Font);
-            m_Fonts.Remove(oldest.Key);
-        }
-        var packed = m_Pending.Remove(key, out var pending) ? pending.GetAwaiter().GetResult() : Pack(path, key.Item2);
+        // An atlas with every glyph serves any text at its size.
+        if (Touch((bold, size, true)) is { } wide) return wide;
+        if (!full && Touch((bold, size, false)) is { } basic) return basic;
+        // The basic atlas of this size is not needed beside the full one.
+        if (full) Unload((bold, size, false));
+        var key = (bold, size, full);
+        if (m_Fonts.Count >= MaxFonts) Unload(m_Fonts.MinBy(kv => kv.Value.Used).Key);
+        var packed = m_Pending.Remove(key, out var pending) ? pending.GetAwaiter().GetResult() : Pack(path, size, GlyphSets.For(full));
         if (packed is not { } atlas || Upload(atlas) is not { } font) return Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         m_Fonts[key] = (font, m_Clock);
         return font;
+    }
+
+    private Font? Touch((bool, int, bool) key)
+    {
+        if (!m_Fonts.TryGetValue(key, out var hit)) return null;
+        m_Fonts[key] = (hit.Font, m_Clock);
+        return hit.Font;
+    }
+
+    private void Unload((bool, int, bool) key)
+    {
+        if (!m_Fonts.Remove(key, out var held)) return;
+        // The atlas may still be referenced by the batch being built.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(held.Font);
     }
 
     /// <summary>
@@ -83,15 +88,17 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     /// held yet, so a frame that needs several new ones (the first) waits for the slowest, not for all
     /// in turn. Only the upload is left to <see cref="Get"/>.
     /// </summary>
-    public void Prefetch(IEnumerable<(bool Bold, float PixelSize)> sizes)
+    public void Prefetch(IEnumerable<(bool Bold, float PixelSize, string Text)> texts)
     {
-        foreach (var (bold, pixelSize) in sizes)
+        foreach (var (bold, pixelSize, text) in texts)
         {
             var path = bold ? boldPath : regularPath;
-            var key = (bold, Bucket(pixelSize));
-            if (path == null || m_Fonts.ContainsKey(key) || m_Pending.ContainsKey(key)) continue;
+            int size = Bucket(pixelSize);
+            bool full = GlyphSets.NeedsFull(text);
+            var key = (bold, size, full);
+            if (path == null || m_Fonts.ContainsKey((bold, size, true)) || m_Fonts.ContainsKey(key) || m_Pending.ContainsKey(key)) continue;
             if (m_Fonts.Count + m_Pending.Count >= MaxFonts) return;
-            m_Pending[key] = Task.Run(() => Pack(path, key.Item2));
+            m_Pending[key] = Task.Run(() => Pack(path, size, GlyphSets.For(full)));
         }
     }
 
@@ -102,15 +109,15 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     /// atlas are only for drawing text into images, which the game never does, so they go once the
     /// atlas is packed. No graphics calls: any thread may pack. Null when the file cannot be read as a font.
     /// </summary>
-    private static unsafe PackedAtlas? Pack(string path, int size)
+    private static unsafe PackedAtlas? Pack(string path, int size, int[] codepoints)
     {
         int fileSize = 0;
         byte* file = Raylib.LoadFileData(path, ref fileSize);
         if (file == null) return null;
-        var glyphs = Rasterise(file, fileSize, size);
+        var glyphs = Rasterise(file, fileSize, size, codepoints);
         Raylib.UnloadFileData(file);
         if (glyphs == null) return null;
-        int count = s_Codepoints.Length;
+        int count = codepoints.Length;
         var sizes = new (int Width, int Height)[count];
         for (int i = 0; i < count; i++) sizes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
         var corners = new (int X, int Y)[count];
@@ -132,7 +139,7 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
             glyphs[i].Image = default;
         }
         var atlas = new Raylib_cs.Image { Data = coverage, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-        return new PackedAtlas(size, glyphs, recs, atlas);
+        return new PackedAtlas(size, count, glyphs, recs, atlas);
     }
 
     /// <summary>Uploads a packed atlas (main thread) and makes it a font; null when the driver refuses the texture.</summary>
@@ -144,7 +151,7 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
         Raylib.UnloadImage(atlas);
         var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         // Built as raylib builds a loaded font, so unloading it frees the glyphs and rectangles too.
-        var font = new Font { BaseSize = packed.Size, GlyphCount = s_Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = packed.Recs, Glyphs = packed.Glyphs };
+        var font = new Font { BaseSize = packed.Size, GlyphCount = packed.Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = packed.Recs, Glyphs = packed.Glyphs };
         if (id != 0) return font;
         Raylib.UnloadFont(font);
         return null;
@@ -154,17 +161,17 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     /// The glyphs of every codepoint, rasterised in a few parts side by side (a large size costs tens of
     /// milliseconds alone) into one array that raylib owns, as if in one call. Null when the file is not a font.
     /// </summary>
-    private static unsafe GlyphInfo* Rasterise(byte* file, int fileSize, int size)
+    private static unsafe GlyphInfo* Rasterise(byte* file, int fileSize, int size, int[] codepoints)
     {
-        int count = s_Codepoints.Length;
+        int count = codepoints.Length;
         var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         int failed = 0;
         Parallel.For(0, RasterParts, part =>
         {
             int start = part * count / RasterParts, end = (part + 1) * count / RasterParts;
             GlyphInfo* some;
-            fixed (int* codepoints = &s_Codepoints[start])
-                some = Raylib.LoadFontData(file, fileSize, size, codepoints, end - start, FontType.Default);
+            fixed (int* part0 = &codepoints[start])
+                some = Raylib.LoadFontData(file, fileSize, size, part0, end - start, FontType.Default);
             if (some == null)
             {
                 Interlocked.Increment(ref failed);
@@ -182,7 +189,7 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
 
     public Vector2 Measure(string text, bool bold, float pixelSize)
     {
-        var font = Get(bold, pixelSize);
+        var font = Get(bold, pixelSize, text);
         return Raylib.MeasureTextEx(font, text, pixelSize, 0f);
     }
 
@@ -199,7 +206,7 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     private static unsafe void Free(PackedAtlas atlas)
     {
         Raylib.UnloadImage(atlas.Coverage);
-        Raylib.UnloadFontData(atlas.Glyphs, s_Codepoints.Length);
+        Raylib.UnloadFontData(atlas.Glyphs, atlas.Count);
         Raylib.MemFree(atlas.Recs);
     }
 }

@@ -87,7 +87,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     /// <paramref name="viewport"/>'s scale, side by side on workers, while the first frame is prepared.
     /// </summary>
     public void PrefetchFonts(Scene scene, CanvasViewport viewport) =>
-        m_Fonts.Prefetch(scene.FindAll<Text>().Where(t => t.Value.Length > 0).Select(t => (t.Bold, t.FontSize * viewport.Scale)));
+        m_Fonts.Prefetch(scene.FindAll<Text>().Where(t => t.Value.Length > 0).Select(t => (t.Bold, t.FontSize * viewport.Scale, t.Value)));
 
     /// <summary>Starts making, side by side on workers, the upload pixels of the pictures shown in <paramref name="scene"/> that are not textures yet.</summary>
     public void PrefetchTextures(Scene scene) =>
@@ -160,7 +160,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         float px = fontSize * Viewport.Scale;
         if (px < 1f) return;
-        var font = m_Fonts.Get(bold, px);
+        var font = m_Fonts.Get(bold, px, text);
         var at = Viewport.ToScreen(topLeft);
         // Whole pixels keep the glyphs sharp when the text is upright.
         if (rotation == 0f) at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
