@@ -90,4 +90,19 @@ public sealed class MipChainTests
         }
         Assert.Equal(expected, chain);
     }
+
+    [Fact]
+    public void A_chain_filled_from_its_own_first_level_matches_one_filled_from_a_copy()
+    {
+        const int width = 301, height = 257;
+        int levels = TexturePixels.MipLevels(width, height, out int bytes);
+        var rgba = new byte[width * height * 4];
+        new Random(5).NextBytes(rgba);
+        var expected = new byte[bytes];
+        TexturePixels.Fill(rgba, expected, width, height, levels);
+        var chain = new byte[bytes];
+        rgba.CopyTo(chain, 0);
+        TexturePixels.Fill(chain.AsSpan(0, rgba.Length), chain, width, height, levels);
+        Assert.Equal(expected, chain);
+    }
 }

@@ -26,7 +26,7 @@ internal static class TexturePixels
         return levels;
     }
 
-    /// <summary>Writes <paramref name="rgba"/> premultiplied into the start of <paramref name="chain"/>, then the mipmap levels after it.</summary>
+    /// <summary>Writes <paramref name="rgba"/> premultiplied into the start of <paramref name="chain"/>, then the mipmap levels after it; <paramref name="rgba"/> may be that start itself.</summary>
     public static void Fill(ReadOnlySpan<byte> rgba, Span<byte> chain, int width, int height, int levels)
     {
         Premultiply(rgba, chain);
@@ -37,7 +37,8 @@ internal static class TexturePixels
     /// Each colour channel times its alpha, rounded: (c * a + 127) / 255. The vector lanes divide as
     /// (t + 1 + (t >> 8)) >> 8, which equals t / 255 for every t up to 65535; their alpha channel is
     /// multiplied by 255, which leaves it as it is. Only intrinsics inside, so the method is
-    /// precompiled with the rest and the first upload does not wait for the JIT.
+    /// precompiled with the rest and the first upload does not wait for the JIT. Each pixel is read
+    /// before it is written, so <paramref name="o"/> may be <paramref name="rgba"/> itself.
     /// </summary>
     public static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> o)
     {

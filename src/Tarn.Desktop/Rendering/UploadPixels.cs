@@ -31,7 +31,10 @@ internal sealed unsafe class UploadPixels : IDisposable
         var data = (byte*)NativeMemory.Alloc((nuint)bytes);
         try
         {
-            TexturePixels.Fill(sprite.Pixels, new Span<byte>(data, bytes), sprite.Width, sprite.Height, levels);
+            var chain = new Span<byte>(data, bytes);
+            // A packed sprite is inflated into the chain's first level and premultiplied there: a
+            // picture uploaded again (a new level's) leaves no array the size of it behind.
+            TexturePixels.Fill(sprite.ReadPixels(chain), chain, sprite.Width, sprite.Height, levels);
         }
         catch
         {

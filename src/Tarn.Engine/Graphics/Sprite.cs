@@ -8,7 +8,9 @@ namespace Tarn.Engine;
 /// (left, bottom, right, top, in pixels) marks the parts that stay unstretched when drawn sliced.
 /// A sprite whose pixels are done with for now (they went to the graphics driver, or it is not shown)
 /// can be packed: it then holds them deflated, a tenth of their size or less for this game's art,
-/// and inflates them again the next time they are read.
+/// and inflates them again the next time they are read. The deflated copy is kept beside inflated
+/// pixels until they change, so packing again is free; a read for one upload inflates into the
+/// caller's buffer and leaves the sprite packed.
 /// </summary>
 public sealed class Sprite
 {
@@ -37,13 +39,19 @@ public sealed class Sprite
 
     /// <summary>
     /// Deflates the pixels and lets go of the array. Only for a sprite no one draws into any more:
-    /// writes through an array read before the packing would be lost. Safe beside readers on other threads.
+    /// writes through <see cref="Pixels"/> since it was last packed are lost (<see cref="SetPixel"/>
+    /// and <see cref="MarkChanged"/> keep them). Safe beside readers on other threads.
     /// </summary>
     public void Pack()
     {
         lock (m_PackLock)
         {
             if (m_Pixels is not { } pixels) return;
+            if (m_Packed != null)
+            {
+                m_Pixels = null;
+                return;
+            }
             var packed = new MemoryStream(pixels.Length / 16);
             using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(pixels);
             m_Packed = packed.ToArray();
@@ -63,10 +71,30 @@ public sealed class Sprite
         {
             if (m_Pixels is { } ready) return ready;
             var pixels = new byte[Width * Height * 4];
-            using (var z = new ZLibStream(new MemoryStream(m_Packed!), CompressionMode.Decompress)) z.ReadExactly(pixels);
-            m_Packed = null;
+            Inflate(pixels);
             return m_Pixels = pixels;
         }
+    }
+
+    /// <summary>
+    /// The pixels for one read: the sprite's own, or, while it is packed, <paramref name="scratch"/>
+    /// (<see cref="Width"/> x <see cref="Height"/> x 4 bytes) with them inflated into it, the sprite
+    /// staying packed. An upload reads a packed picture this way without an array the size of it.
+    /// </summary>
+    public ReadOnlySpan<byte> ReadPixels(Span<byte> scratch)
+    {
+        lock (m_PackLock)
+        {
+            if (m_Pixels is { } pixels) return pixels;
+            Inflate(scratch[..(Width * Height * 4)]);
+            return scratch[..(Width * Height * 4)];
+        }
+    }
+
+    private void Inflate(Span<byte> into)
+    {
+        using var z = new ZLibStream(new MemoryStream(m_Packed!), CompressionMode.Decompress);
+        z.ReadExactly(into);
     }
 
     /// <summary>Unstretched margins for sliced drawing: left, bottom, right, top.</summary>
@@ -75,7 +103,18 @@ public sealed class Sprite
     /// <summary>Bumped whenever the pixels change so the renderer re-uploads them.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Version++;
+        ForgetPackedCopy();
+    }
+
+    /// <summary>Inflated pixels that changed make the deflated copy stale; a packed sprite's copy is its pixels.</summary>
+    private void ForgetPackedCopy()
+    {
+        lock (m_PackLock)
+            if (m_Pixels != null) m_Packed = null;
+    }
 
     public Color GetPixel(int x, int y)
     {
@@ -86,10 +125,12 @@ public sealed class Sprite
     public void SetPixel(int x, int y, Color c)
     {
         int i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        var pixels = Pixels;
+        ForgetPackedCopy();
+        pixels[i] = ToByte(c.R);
+        pixels[i + 1] = ToByte(c.G);
+        pixels[i + 2] = ToByte(c.B);
+        pixels[i + 3] = ToByte(c.A);
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);

@@ -30,6 +30,28 @@ public sealed class SpritePackingTests
     }
 
     [Fact]
+    public void A_read_into_a_buffer_leaves_it_packed_and_a_change_survives_packing_again()
+    {
+        var sprite = Noisy(3);
+        var original = sprite.Pixels.ToArray();
+        sprite.Pack();
+        var scratch = new byte[original.Length + 8];
+        Assert.Equal(original, sprite.ReadPixels(scratch).ToArray());
+        Assert.True(sprite.IsPacked);
+
+        // Inflated, then packed again from the kept copy: a pixel set in between must not be lost.
+        Assert.Equal(original, sprite.Pixels);
+        sprite.Pack();
+        sprite.SetPixel(5, 7, new Color(1f, 0f, 0f, 1f));
+        sprite.Pack();
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), sprite.GetPixel(5, 7));
+        sprite.Pack();
+        sprite.MarkChanged();
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), sprite.GetPixel(5, 7));
+        Assert.Equal(original[..20], sprite.ReadPixels(scratch)[..20].ToArray());
+    }
+
+    [Fact]
     public async Task Readers_on_other_threads_always_see_whole_pixels_while_it_is_packed_over_and_over()
     {
         var sprite = Noisy(2, 128, 128);
