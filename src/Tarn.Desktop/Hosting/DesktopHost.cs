@@ -19,7 +19,7 @@ public static class DesktopHost
 {
     public const int MinWidth = 270, MinHeight = 480;
 
-    /// <param name="sceneData">the work <paramref name="buildScene"/> waits for, if any: the host uses the wait to warm the renderer up</param>
+    /// <param name="sceneData">the work <paramref name="buildScene"/> waits for, if any (a game's start): the host warms the renderer up before the scene is built, during the wait when there is one</param>
     public static DesktopRunResult Run(DesktopOptions options, Action<Scene> buildScene, Task? sceneData = null)
     {
         var timeline = new LaunchTimeline();
@@ -77,7 +77,7 @@ public static class DesktopHost
             timeline.Mark("renderer made");
             if (sceneData != null)
             {
-                RendererWarmUp.Run(backend, WindowViewport(), sceneData);
+                RendererWarmUp.Run(backend, WindowViewport());
                 timeline.Mark("renderer warmed");
             }
             buildScene(scene);

@@ -9,9 +9,9 @@ namespace Tarn.Desktop.Hosting;
 /// plain, wrapping and untextured quads, a mesh, a mask nested in a mask (the stencil raised and
 /// lowered through the mask shader) and text. The software OpenGL driver compiles machine code for
 /// each combination of shader, blending, stencil and texture state the first time a draw uses it, a
-/// few milliseconds each; drawn while the window waits for the game's data, the first frame finds
-/// them compiled. Drawn into the back buffer, which the first frame clears before it draws: nothing
-/// of it is ever shown.
+/// few milliseconds each; drawn before the scene is built (while the window waits for the game's
+/// data when it is not in yet), the first frame finds them compiled. Drawn into the back buffer,
+/// which the first frame clears before it draws: nothing of it is ever shown.
 /// </summary>
 internal static class RendererWarmUp
 {
@@ -21,8 +21,11 @@ internal static class RendererWarmUp
     private static readonly Vector2[] MaskUvs = [new(0f, 1f), new(0f, 0f), new(1f, 0f), new(1f, 1f)];
     private static readonly int[] MaskIndices = [0, 1, 2, 0, 2, 3];
 
-    /// <summary>Draws the steps in turn until all are drawn or <paramref name="waitedFor"/> is done: the warm-up never delays what it fills the wait for.</summary>
-    public static void Run(RaylibBackend backend, CanvasViewport viewport, Task waitedFor)
+    /// <summary>
+    /// Draws every step, also when the game's data is in already (as it is for the compiled-ahead
+    /// game): the compiles would otherwise fall to the first frame, which then shows the level late.
+    /// </summary>
+    public static void Run(RaylibBackend backend, CanvasViewport viewport)
     {
         // The driver compiles power-of-two textures apart from others: the game draws both kinds.
         var mipmapped = Opaque("warm-up/mipmapped", 12);
@@ -54,9 +57,8 @@ internal static class RendererWarmUp
         backend.BeginFrame(viewport.CanvasSize, White);
         foreach (var step in steps)
         {
-            if (waitedFor.IsCompleted) break;
             step();
-            // Each step's draws go to the driver now, so the next check of the wait comes after their compile.
+            // Each step's draws go to the driver now, under the state they were made in.
             Raylib_cs.Rlgl.DrawRenderBatchActive();
         }
         backend.EndFrame();
