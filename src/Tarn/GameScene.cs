@@ -96,6 +96,9 @@ public static partial class GameScene
         scene.Add(bus);
         scene.Add(modules);
         scene.Add(AdCardLayer.Build(context, AdNetwork.Current as LocalAdNetwork).Object);
+        // Once the bus is awake the record is loaded: the first frame shows the player's theme.
+        if (bus.GetComponent<EventController>() is { IsInitialized: true } && Pool.Get<PlayerSecret>() is { } player)
+            scene.ShownSoon.AddRange(BackgroundCanvasUI.PicturesOf(player.currentThemeType, config.gameResources, game.isLiquidSortDefaultBG));
     }
 
     /// <summary>

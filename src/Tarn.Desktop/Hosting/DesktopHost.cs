@@ -83,6 +83,7 @@ public static class DesktopHost
             buildScene(scene);
             timeline.Mark("scene built");
             backend.PrefetchFonts(scene, WindowViewport());
+            backend.UploadAhead(scene);
             ProcessMemory.ReleaseStartupGarbage();
             bool hadFocus = false;
             var cursor = MouseCursor.Default;

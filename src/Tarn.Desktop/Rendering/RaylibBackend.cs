@@ -90,8 +90,22 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         m_Fonts.Prefetch(scene.FindAll<Text>().Where(t => t.Value.Length > 0).Select(t => (t.Bold, t.FontSize * viewport.Scale, t.Value)));
 
     /// <summary>Starts making, side by side on workers, the upload pixels of the pictures shown in <paramref name="scene"/> that are not textures yet.</summary>
-    public void PrefetchTextures(Scene scene) =>
-        m_Textures.Prepare(scene.FindAll<Tarn.Engine.Image>().Select(i => i.Sprite).Concat(scene.FindAll<RawImage>().Select(r => r.Texture)).OfType<Sprite>());
+    public void PrefetchTextures(Scene scene) => m_Textures.Prepare(PicturesShown(scene));
+
+    /// <summary>
+    /// Uploads, before the first frame, the pictures <paramref name="scene"/> shows and those it is
+    /// about to show (<see cref="Scene.ShownSoon"/>), their pixels made side by side on workers: the
+    /// first frame then draws with textures it finds held.
+    /// </summary>
+    public void UploadAhead(Scene scene)
+    {
+        var pictures = PicturesShown(scene).Concat(scene.ShownSoon).Distinct().ToList();
+        m_Textures.Prepare(pictures);
+        foreach (var picture in pictures) m_Textures.Get(picture, false, m_Flush);
+    }
+
+    private static IEnumerable<Sprite> PicturesShown(Scene scene) =>
+        scene.FindAll<Tarn.Engine.Image>().Select(i => i.Sprite).Concat(scene.FindAll<RawImage>().Select(r => r.Texture)).OfType<Sprite>();
 
     public void BeginFrame(Vector2 canvasSize, EColor clear)
     {

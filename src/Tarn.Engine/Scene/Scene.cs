@@ -26,6 +26,12 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> Roots => m_Roots;
 
+    /// <summary>
+    /// Pictures the scene's first frame is about to show that no object shows yet (they are chosen
+    /// as it starts); whoever builds the scene names them, so a host can ready them before that frame.
+    /// </summary>
+    public List<Sprite> ShownSoon { get; } = new();
+
     /// <summary>Adds a root object (detaching it from any parent) and wakes it when active.</summary>
     public SceneObject Add(SceneObject root)
     {

@@ -31,7 +31,7 @@ public sealed class BackgroundCanvasUI : Component
         SetImage(backgroundSimple, p.backgroundSimple, p.backgroundColor);
         SetImage(backgroundTop, p.backgroundTop, null);
         if (blurImage != null) blurImage.Color = p.blurColor;
-        if (themeType == ThemeType.NightV1 && isLiquidSortDefaultBG)
+        if (ShowsDefaultPicture(themeType, isLiquidSortDefaultBG))
         {
             backgroundTile?.Object.SetActive(false);
             backgroundTop?.Object.SetActive(false);
@@ -43,6 +43,17 @@ public sealed class BackgroundCanvasUI : Component
         m_PictureSize = size;
         CoverScreen();
     }
+
+    /// <summary>The pictures <see cref="SetTheme"/> shows for the theme.</summary>
+    public static IEnumerable<Sprite> PicturesOf(ThemeType themeType, GameResources resources, bool isLiquidSortDefaultBG)
+    {
+        if (ShowsDefaultPicture(themeType, isLiquidSortDefaultBG)) return new[] { resources.liquidSortDefaultBG }.OfType<Sprite>();
+        var p = resources.themeData.GetThemeParamByType(themeType);
+        return new[] { p.backgroundTile, p.backgroundSimple, p.backgroundTop }.OfType<Sprite>();
+    }
+
+    private static bool ShowsDefaultPicture(ThemeType themeType, bool isLiquidSortDefaultBG) =>
+        themeType == ThemeType.NightV1 && isLiquidSortDefaultBG;
 
     // A window taller or wider than the picture would otherwise show the canvas colour beyond its edge.
     protected override void LateUpdate() => CoverScreen();
