@@ -131,6 +131,28 @@ public sealed class WindowTests
         }
     }
 
+    [Fact]
+    public void A_scene_drawn_ahead_leaves_no_pixel_on_screen()
+    {
+        var plain = Path.Combine(Path.GetTempPath(), $"tarn-window-plain-{Environment.ProcessId}-ahead.png");
+        var ahead = Path.Combine(Path.GetTempPath(), $"tarn-window-ahead-{Environment.ProcessId}.png");
+        try
+        {
+            foreach (var (file, extra) in new[] { (plain, Array.Empty<string>()), (ahead, ["--ahead"]) })
+            {
+                // Several frames: the hidden copy's textures load one a frame, each frame drawing the copy again.
+                var (exit, stdout, stderr) = ChildProcess.Run("Tarn.WindowProbe", ["--size", "540x960", "--screenshot", file, "--frames", "6", .. extra]);
+                Assert.True(exit == 0, $"probe failed ({exit}): {stdout}\n{stderr}");
+            }
+            Assert.Equal(File.ReadAllBytes(plain), File.ReadAllBytes(ahead));
+        }
+        finally
+        {
+            File.Delete(plain);
+            File.Delete(ahead);
+        }
+    }
+
     private static Vector2 Rotate(Vector2 v, float degrees) => Vector2.Transform(v, Matrix3x2.CreateRotation(degrees * MathF.PI / 180f));
 
     [Fact]

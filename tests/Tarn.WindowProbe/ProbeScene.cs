@@ -29,6 +29,32 @@ public static class ProbeScene
 
     public static float TubeX(int i) => (i - (TubeCount - 1) / 2f) * TubeSpacing;
 
+    /// <summary>
+    /// Another probe scene over the first, moved off its place and hidden, drawn ahead each frame
+    /// (asked again once ready): any pixel it drew would show.
+    /// </summary>
+    public static void BuildDrawnAhead(Scene scene)
+    {
+        int roots = scene.Roots.Count;
+        Build(scene);
+        var copy = scene.Roots[roots];
+        var hidden = Child(copy, "DrawnAhead", s => s.Transform.StretchToParent());
+        foreach (var part in copy.Children.Where(c => c != hidden).ToList()) part.SetParent(hidden);
+        hidden.Transform.AnchoredPosition = new Vector2(70, 110);
+        hidden.SetActive(false);
+        copy.AddComponent<AskedAgain>().Ahead = hidden.AddComponent<RenderAhead>();
+    }
+
+    private sealed class AskedAgain : Component
+    {
+        public RenderAhead Ahead = null!;
+
+        protected override void Update()
+        {
+            if (!Ahead.Requested) Ahead.Request();
+        }
+    }
+
     public static void Build(Scene scene)
     {
         var canvas = scene.Create("Canvas");

@@ -5,11 +5,12 @@ using Tarn.WindowProbe;
 // Runs the window host on the probe scene: --size WxH [--screenshot FILE] [--frames N] [--short-clicks N] [--press-f12]
 // [--fail-build] (the scene builder throws once the scene is built: exit 3 when the host lets go of the window cleanly)
 // [--warm-up] (the host warms the renderer up, as it does while a game's data is read, before the scene is built)
-// [--empty] (no probe scene: the frame shows the clear colour alone).
+// [--empty] (no probe scene: the frame shows the clear colour alone)
+// [--ahead] (a second probe scene, shifted, stays hidden and is drawn ahead every frame: nothing of it may show).
 // Prints the run's figures as one JSON line.
 int width = 540, height = 960, frames = 3;
 string? shot = null;
-bool failBuild = false, warmUp = false, empty = false;
+bool failBuild = false, warmUp = false, empty = false, ahead = false;
 var clicks = new ShortClicks();
 var keys = new KeyPress();
 for (int i = 0; i < args.Length; i += 2)
@@ -20,9 +21,10 @@ for (int i = 0; i < args.Length; i += 2)
         i--;
         continue;
     }
-    if (args[i] is "--warm-up" or "--empty")
+    if (args[i] is "--warm-up" or "--empty" or "--ahead")
     {
         if (args[i] == "--warm-up") warmUp = true;
+        else if (args[i] == "--ahead") ahead = true;
         else empty = true;
         i--;
         continue;
@@ -61,6 +63,7 @@ try
     {
         sceneData.TrySetResult();
         if (!empty) ProbeScene.Build(scene);
+        if (ahead) ProbeScene.BuildDrawnAhead(scene);
         scene.Create("ShortClicks").AddComponent(clicks);
         scene.Create("KeyPress").AddComponent(keys);
         if (failBuild) throw new InvalidOperationException("the probe's scene builder failed on purpose");

@@ -83,6 +83,29 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
         Raylib.UnloadFont(held.Font);
     }
 
+    public enum Loading { Held, Uploaded, Pending }
+
+    /// <summary>
+    /// Loads the atlas for <paramref name="text"/> at this size without waiting: held already; just
+    /// uploaded, when its packing on a worker is done and <paramref name="mayUpload"/>; or pending,
+    /// packing on a worker from now on if it was not. Without a font file the built-in font is always held.
+    /// </summary>
+    public Loading Load(bool bold, float pixelSize, string text, bool mayUpload)
+    {
+        int size = Bucket(pixelSize);
+        bool full = GlyphSets.NeedsFull(text);
+        if ((bold ? boldPath : regularPath) == null || m_Fonts.ContainsKey((bold, size, true)) || !full && m_Fonts.ContainsKey((bold, size, false)))
+            return Loading.Held;
+        if (!m_Pending.TryGetValue((bold, size, full), out var pending))
+        {
+            Prefetch([(bold, pixelSize, text)]);
+            return Loading.Pending;
+        }
+        if (!pending.IsCompleted || !mayUpload) return Loading.Pending;
+        Get(bold, pixelSize, text);
+        return Loading.Uploaded;
+    }
+
     /// <summary>
     /// Starts rasterising, on workers and side by side, the atlases of the sizes given that are not
     /// held yet, so a frame that needs several new ones (the first) waits for the slowest, not for all

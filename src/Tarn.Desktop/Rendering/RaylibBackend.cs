@@ -52,6 +52,12 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     private Shader m_MaskShader;
     private bool m_StencilOk = true;
 
+    /// <summary>Textures and glyph atlases that drawing ahead loads in one frame: the rest wait for the next frames, so no one frame carries them all.</summary>
+    private const int AheadLoadsPerFrame = 1;
+    // Drawing ahead: what was loaded this frame, and whether anything drawn was left for a later frame.
+    private bool m_Ahead, m_AheadComplete;
+    private int m_AheadLoads;
+
     public RaylibBackend(string? regularFont, string? boldFont)
     {
         m_Fonts = new FontCache(regularFont, boldFont);
@@ -110,6 +116,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     public void BeginFrame(Vector2 canvasSize, EColor clear)
     {
         m_Masks.Clear();
+        m_AheadLoads = 0;
         Rlgl.DisableScissorTest(); // the clear covers the whole window
         Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
         Rlgl.DisableBackfaceCulling(); // mirrored and flipped quads keep their faces
@@ -153,7 +160,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         bool repeat = false;
         foreach (var t in uvs) if (t.X < 0f || t.Y < 0f || t.X > 1f || t.Y > 1f) { repeat = true; break; }
-        uint tex = texture == null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(texture, repeat, m_Flush).Id;
+        uint tex = texture == null ? Rlgl.GetTextureIdDefault() : TextureId(texture, repeat);
         Rlgl.CheckRenderBatchLimit(indices.Length);
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.SetTexture(tex);
@@ -183,7 +190,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
 
     public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<int> indices)
     {
-        uint tex = mask == null ? Rlgl.GetTextureIdDefault() : m_Textures.Get(mask, false, m_Flush).Id;
+        uint tex = mask == null ? Rlgl.GetTextureIdDefault() : TextureId(mask, false);
         var box = BoundsOf(vertices);
         if (m_Masks.TryPeek(out var parent)) box = box.Intersect(parent.Box);
         var shape = new MaskShape(tex, vertices.ToArray(), uvs.ToArray(), indices.ToArray(), box);
@@ -203,8 +210,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         if (m_StencilOk && m_Masks.Count == 1) StencilGl.Clear(StencilGl.StencilBufferBit);
         else if (m_StencilOk) WriteStencil(entry, m_Masks.Count, StencilGl.Decr);
         m_Masks.Pop();
-        if (m_Masks.TryPeek(out var parent)) ApplyScissor(parent.Box);
-        else Rlgl.DisableScissorTest();
+        ScissorToMasks();
         if (m_StencilOk)
         {
             StencilGl.Func(StencilGl.Equal, m_Masks.Count, 0xFF);
@@ -230,11 +236,23 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         return new ScissorBox(left, height - bottom, right - left, bottom - top);
     }
 
-    /// <summary>Sets the scissor box; the batch must be flushed first, since it applies to everything drawn at the next flush.</summary>
-    private static void ApplyScissor(ScissorBox box)
+    /// <summary>
+    /// Sets the scissor box (an empty one while drawing ahead, so nothing reaches the screen); the
+    /// batch must be flushed first, since it applies to everything drawn at the next flush.
+    /// </summary>
+    private void ApplyScissor(ScissorBox box)
     {
+        if (m_Ahead) box = default;
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+    }
+
+    /// <summary>The scissor box of the innermost mask pushed, none outside every mask.</summary>
+    private void ScissorToMasks()
+    {
+        if (m_Masks.TryPeek(out var parent)) ApplyScissor(parent.Box);
+        else if (m_Ahead) ApplyScissor(default);
+        else Rlgl.DisableScissorTest();
     }
 
     /// <summary>Raises (or lowers) the stencil by one where the mask is opaque and the level is <paramref name="level"/>.</summary>
@@ -260,6 +278,63 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
         StencilGl.Op(StencilGl.Keep, StencilGl.Keep, StencilGl.Keep);
         int inside = op == StencilGl.Incr ? level + 1 : level - 1;
         StencilGl.Func(StencilGl.Equal, inside, 0xFF);
+    }
+
+    /// <summary>
+    /// Drawing ahead goes through the real draw calls, so the driver compiles the states they use,
+    /// but inside an empty scissor box: no pixel, colour or stencil, changes.
+    /// </summary>
+    public bool BeginAhead()
+    {
+        Rlgl.DrawRenderBatchActive();
+        m_Ahead = true;
+        m_AheadComplete = true;
+        ApplyScissor(default);
+        return true;
+    }
+
+    public bool EndAhead()
+    {
+        Rlgl.DrawRenderBatchActive();
+        m_Ahead = false;
+        ScissorToMasks();
+        return m_AheadComplete;
+    }
+
+    public bool IsFontReady(string text, float fontSize, bool bold)
+    {
+        float px = fontSize * Viewport.Scale;
+        if (px < 1f) return true;
+        switch (m_Fonts.Load(bold, px, text, mayUpload: !m_Ahead || m_AheadLoads < AheadLoadsPerFrame))
+        {
+            case FontCache.Loading.Held: return true;
+            case FontCache.Loading.Uploaded:
+                m_AheadLoads++;
+                return true;
+            default:
+                m_AheadComplete = false;
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// The sprite's texture. Drawing ahead, a texture not held yet is uploaded only within the frame's
+    /// share, and a packed picture is first inflated on a worker (inflating it here is the stall
+    /// drawing ahead is for); meanwhile the draw uses the plain white texture.
+    /// </summary>
+    private uint TextureId(Sprite sprite, bool repeat)
+    {
+        if (m_Ahead && !m_Textures.Holds(sprite))
+        {
+            if (sprite.IsPacked || m_AheadLoads >= AheadLoadsPerFrame)
+            {
+                sprite.UnpackAhead();
+                m_AheadComplete = false;
+                return Rlgl.GetTextureIdDefault();
+            }
+            m_AheadLoads++;
+        }
+        return m_Textures.Get(sprite, repeat, m_Flush).Id;
     }
 
     public bool HasLayer(SceneObject layer) => m_Layers.Has(layer);
@@ -292,7 +367,7 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     {
         if (sprite == null) return Rlgl.GetTextureIdDefault();
         bool repeat = uv.X < 0f || uv.Y < 0f || uv.Z > 1f || uv.W > 1f;
-        return m_Textures.Get(sprite, repeat, m_Flush).Id;
+        return TextureId(sprite, repeat);
     }
 
     private void Vertex(Vector2 canvas, float u, float v)

@@ -36,6 +36,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The pixels of every texture held, mipmaps included.</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>Whether the sprite's pixels as they are now are on the GPU.</summary>
+    public bool Holds(Sprite sprite) => m_Entries.TryGetValue(sprite, out var e) && e.Version == sprite.Version;
+
     /// <summary>The texture for a sprite; <paramref name="repeat"/> asks for wrapping texture coordinates.</summary>
     public unsafe Texture2D Get(Sprite sprite, bool repeat, Action beforeStateChange)
     {

@@ -34,6 +34,8 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
     private readonly Dictionary<CachedLayer, LayerState> m_Layers = new(ReferenceEqualityComparer.Instance);
     private readonly List<CachedLayer> m_GoneLayers = new();
     private bool m_InLayer;
+    // While an inactive subtree is drawn ahead: whether everything it drew so far was ready.
+    private bool m_Ahead, m_AheadComplete;
 
     public Scene Scene { get; } = scene;
     public IRenderBackend Backend { get; set; } = backend;
@@ -109,8 +111,46 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
         {
             var child = children[i];
             if (child.ActiveSelf && !child.IsDestroyed) DrawNode(child, world, alpha);
+            else if (!child.IsDestroyed && child.GetComponent<RenderAhead>() is { Requested: true } ahead) DrawAhead(child, ahead, world, alpha);
         }
         if (clipping) Backend.PopClip();
+    }
+
+    /// <summary>
+    /// Draws an inactive subtree as if it were shown, out of sight, so the backend loads what it uses.
+    /// A backend with nothing to load (or a layer being recorded) has it ready at once; one inside a
+    /// subtree being drawn ahead is drawn with it.
+    /// </summary>
+    private void DrawAhead(SceneObject node, RenderAhead ahead, Matrix3x2 parentWorld, float alpha)
+    {
+        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        var world = node.Transform.LocalMatrix * parentWorld;
+        if (m_Ahead)
+        {
+            DrawContent(node, world, alpha);
+            return;
+        }
+        if (m_InLayer || !Backend.BeginAhead())
+        {
+            ahead.Drawn(complete: true);
+            return;
+        }
+        m_Ahead = true;
+        m_AheadComplete = true;
+        try { DrawContent(node, world, alpha); }
+        finally
+        {
+            m_Ahead = false;
+            ahead.Drawn(Backend.EndAhead() && m_AheadComplete);
+        }
+    }
+
+    /// <summary>Ahead of showing, text whose glyphs are not loaded yet is left for a later frame: measuring it would wait for them.</summary>
+    private bool FontReadyAhead(string text, float fontSize, bool bold)
+    {
+        if (!m_Ahead || Backend.IsFontReady(text, fontSize, bold)) return true;
+        m_AheadComplete = false;
+        return false;
     }
 
     /// <summary>
@@ -371,6 +411,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
     private void DrawText(SceneObject node, Text text, Matrix3x2 world, Color color)
     {
         var (min, size) = node.Transform.Rect;
+        if (!FontReadyAhead(text.Value, text.FontSize, text.Bold)) return;
         var runs = TextLayout.Layout(text, size, Backend);
         if (runs.Count == 0) return;
         var top = new Vector2(min.X, min.Y + size.Y);
@@ -384,7 +425,7 @@ public sealed class CanvasRenderer(Scene scene, IRenderBackend backend) : IFrame
             if (run.Sprite != null)
                 Quad(node, run.Sprite, local - new Vector2(0, run.FontSize), new Vector2(run.FontSize, run.FontSize), world, FullUv,
                     Color.White.WithAlpha(runColor.A));
-            else if (run.Text.Length > 0)
+            else if (run.Text.Length > 0 && FontReadyAhead(run.Text, run.FontSize * scale, run.Bold))
                 Backend.DrawText(node, run.Text, Vector2.Transform(local, world), run.FontSize * scale, run.Bold, runColor, rotation);
         }
     }

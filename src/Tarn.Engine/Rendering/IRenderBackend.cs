@@ -54,4 +54,16 @@ public interface IRenderBackend : ITextMeasurer
 
     /// <summary>Shows <paramref name="layer"/>'s picture over the whole window, as its commands would have drawn.</summary>
     void DrawLayer(SceneObject layer) { }
+
+    /// <summary>
+    /// Until <see cref="EndAhead"/>, draws change nothing on screen but load what they use, a little
+    /// each frame (see <see cref="RenderAhead"/>). False when this backend has nothing to load ahead.
+    /// </summary>
+    bool BeginAhead() => false;
+
+    /// <summary>Draws show again; true when everything drawn since <see cref="BeginAhead"/> was loaded already.</summary>
+    bool EndAhead() => true;
+
+    /// <summary>Whether <paramref name="text"/> at this size can be measured and drawn without waiting for its glyphs; if not, they start loading.</summary>
+    bool IsFontReady(string text, float fontSize, bool bold) => true;
 }

@@ -26,6 +26,7 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     private AdShowing? m_Showing;
     private AdBanner? m_ShownBanner, m_Expanded, m_WaitingBanner;
     private int m_BannerWait;
+    private bool m_BannerPrepared;
     private float m_Elapsed;
     private bool m_RewardReported;
 
@@ -80,7 +81,7 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
         // A promotion draws its theme's pictures the first time it is made; made now on a worker, the
         // frame that shows the ad later finds them drawn.
         if (m_Promotions is not { } promotions) return;
-        if (format == AdFormat.Banner) promotions.IsBannerDrawn(creative);
+        if (format == AdFormat.Banner) promotions.MakeBannerAhead(creative);
         else promotions.DrawAhead(creative);
     }
 
@@ -178,24 +179,39 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
         expanded?.Report(AdBannerReport.Collapsed);
     }
 
-    /// <summary>A banner waits, a few frames at most, for its pictures to be drawn on a worker, so no frame stalls for them.</summary>
+    /// <summary>
+    /// A banner waits, a few frames at most, for its promotion to be made on a worker and then for its
+    /// pictures and texts to be loaded by drawing it ahead, so no frame stalls for them.
+    /// </summary>
     private const int BANNER_WAIT_FRAMES = 30;
 
     private void OpenBanner(AdBanner banner)
     {
-        if (m_WaitingBanner != banner) m_BannerWait = 0;
+        if (m_WaitingBanner != banner)
+        {
+            m_BannerWait = 0;
+            m_BannerPrepared = false;
+        }
         m_WaitingBanner = banner;
-        if (m_Promotions is { } promotions && !promotions.IsBannerDrawn(banner.Creative) && m_BannerWait++ < BANNER_WAIT_FRAMES) return;
-        m_WaitingBanner = null;
+        bool waited = m_BannerWait++ >= BANNER_WAIT_FRAMES;
         try
         {
-            m_Banner.Show(Promotions.GetBanner(banner.Creative), banner);
+            if (!m_BannerPrepared)
+            {
+                if (!Promotions.TryGetBanner(banner.Creative, out var promotion) && !waited) return;
+                m_Banner.Prepare(promotion ?? Promotions.GetBanner(banner.Creative), banner);
+                m_BannerPrepared = true;
+            }
         }
         catch (Exception e)
         {
+            m_WaitingBanner = null;
             Log.Exception(e);
             return;
         }
+        if (!m_Banner.IsReady && !waited) return;
+        m_WaitingBanner = null;
+        m_Banner.Show();
         m_ShownBanner = banner;
         m_Banner.Fit(banner);
         // A tapped banner opens its promotion as a card: its larger pictures are drawn ahead too.

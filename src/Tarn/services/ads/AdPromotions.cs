@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 using Tarn.Engine;
 
@@ -28,6 +29,8 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
     // Most recent last; each drawing runs on a worker from when it is first asked for, and a frame
     // that shows it before it is done waits for that one.
     private readonly List<(ThemeType Type, PictureSize Size, Task<(Sprite Simple, Sprite? Tile, Sprite Top)> Pictures)> m_Drawn = new();
+    // The banner's promotions, made on a worker with their pictures; most recent last.
+    private readonly List<(int Creative, PictureSize Size, Task<AdPromotion> Made)> m_Banners = new();
 
     /// <summary>How wide, in pixels, the top picture and the plain one are drawn, and whether the tile is wanted.</summary>
     private readonly record struct PictureSize(int Top, int Plain, bool Tile);
@@ -38,22 +41,56 @@ public sealed partial class AdPromotions(GameResources resources, ColorData colo
     /// <summary>
     /// The promotion as the banner shows it: its pictures drawn for the banner's small frame (the top
     /// one at twice its size on screen, so that its mipmaps keep it as sharp as the card's large one
-    /// was; the smooth plain one at its size; no tile).
+    /// was; the smooth plain one at its size; no tile). Made on a worker (see <see cref="TryGetBanner"/>);
+    /// this waits for it.
     /// </summary>
-    public AdPromotion GetBanner(int creative) => Make(creative, BannerSize());
+    public AdPromotion GetBanner(int creative) => Banner(creative).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// The banner's promotion if it is made; if not, false, and it is being made on a worker from now,
+    /// pictures and all (even making the promotion itself, the first time, took the main thread 4-8 ms).
+    /// A promotion that could not be made throws here once and is tried again when next asked for.
+    /// </summary>
+    public bool TryGetBanner(int creative, [NotNullWhen(true)] out AdPromotion? promotion)
+    {
+        var made = Banner(creative);
+        promotion = made.IsCompleted ? made.GetAwaiter().GetResult() : null;
+        return promotion != null;
+    }
+
+    /// <summary>Starts making the banner's promotion of <paramref name="creative"/> on a worker, if it is not made or being made.</summary>
+    public void MakeBannerAhead(int creative) => _ = Banner(creative);
+
+    private Task<AdPromotion> Banner(int creative)
+    {
+        var size = BannerSize();
+        lock (m_Gate)
+        {
+            int i = m_Banners.FindIndex(b => b.Creative == creative && b.Size == size);
+            if (i >= 0)
+            {
+                var kept = m_Banners[i].Made;
+                if (kept.IsFaulted) m_Banners.RemoveAt(i);
+                return kept;
+            }
+            var made = Task.Run(() => MakeOnceDrawn(creative, size));
+            m_Banners.Add((creative, size, made));
+            if (m_Banners.Count > PICTURES_KEPT) m_Banners.RemoveAt(0);
+            return made;
+        }
+    }
+
+    private async Task<AdPromotion> MakeOnceDrawn(int creative, PictureSize size)
+    {
+        if (PromotedTheme(creative) is { } theme && Drawing(theme, size) is { } drawing) await drawing.ConfigureAwait(false);
+        return Make(creative, size);
+    }
 
     /// <summary>Starts drawing the card's pictures of <paramref name="creative"/> on a worker, if they are not drawn or being drawn.</summary>
     public void DrawAhead(int creative)
     {
         if (PromotedTheme(creative) is { } theme) _ = Drawing(theme, CardSize());
     }
-
-    /// <summary>
-    /// Whether the banner's pictures of <paramref name="creative"/> are ready (or failed); if not, they
-    /// are being drawn on a worker from now.
-    /// </summary>
-    public bool IsBannerDrawn(int creative) =>
-        PromotedTheme(creative) is not { } theme || Drawing(theme, BannerSize()) is not { } drawing || drawing.IsCompleted;
 
     private static PictureSize CardSize() => new((int)MathF.Ceiling(AdCardView.HERO * Screen.CanvasScale), ThemeArt.PlainWidth, true);
 

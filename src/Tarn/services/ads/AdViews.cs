@@ -172,6 +172,7 @@ internal sealed class AdBannerView
     public readonly Button Button;
     private readonly Image m_Back, m_IconBack, m_Icon;
     private readonly Text m_Line;
+    private readonly RenderAhead m_Ahead;
 
     public AdBannerView(SceneObject parent)
     {
@@ -193,10 +194,15 @@ internal sealed class AdBannerView
         m_Icon.PreserveAspect = true;
         m_Line = AdUi.Label(AdUi.Child(Root, "Line", new Vector2(0, 0), new Vector2(700, 60)), "", 34, AdUi.Ink);
         AdUi.Badge(Root, new Vector2(-70, 0), new Vector2(1f, 0.5f));
+        m_Ahead = Root.AddComponent<RenderAhead>();
         Root.SetActive(false);
     }
 
-    public void Show(AdPromotion promotion, AdBanner banner)
+    /// <summary>
+    /// Puts the promotion on the hidden strip and has it drawn ahead, out of sight, until its
+    /// textures and glyphs are loaded (<see cref="IsReady"/>); <see cref="Show"/> then shows it.
+    /// </summary>
+    public void Prepare(AdPromotion promotion, AdBanner banner)
     {
         m_Back.Color = banner.Background;
         m_IconBack.Sprite = promotion.Background;
@@ -207,6 +213,15 @@ internal sealed class AdBannerView
         t.AnchorMin = new Vector2(0f, top ? 1f : 0f);
         t.AnchorMax = new Vector2(1f, top ? 1f : 0f);
         t.Pivot = new Vector2(0.5f, top ? 1f : 0f);
+        Fit(banner);
+        m_Ahead.Request();
+    }
+
+    public bool IsReady => m_Ahead.Ready;
+
+    public void Show()
+    {
+        m_Ahead.Cancel();
         Root.SetActive(true);
     }
 
@@ -223,6 +238,7 @@ internal sealed class AdBannerView
 
     public void Hide()
     {
+        m_Ahead.Cancel();
         Root.SetActive(false);
         m_IconBack.Sprite = m_Icon.Sprite = null;
     }
