@@ -38,4 +38,24 @@ public sealed class UploadPreparationTests
         sprite.MarkChanged();
         Assert.Null(preparation.Take(sprite));
     }
+
+    [Fact]
+    public void Pixels_made_for_a_later_frame_outlive_the_frames_they_are_kept_for_and_no_more()
+    {
+        var drawnNow = Picture();
+        var later = Picture();
+        using var preparation = new UploadPreparation();
+        preparation.Start(drawnNow);
+        preparation.IsMade(later, keepFrames: 2);
+        preparation.Drop();
+        Assert.Null(preparation.Take(drawnNow)); // the frame it was made for did not draw it
+        Assert.True(SpinWait.SpinUntil(() => preparation.IsMade(later, keepFrames: 0), 5000));
+        preparation.Drop(); // the second end of a frame it is kept through
+        using var taken = preparation.Take(later);
+        Assert.NotNull(taken);
+        preparation.IsMade(later, keepFrames: 1);
+        preparation.Drop();
+        preparation.Drop();
+        Assert.Null(preparation.Take(later));
+    }
 }

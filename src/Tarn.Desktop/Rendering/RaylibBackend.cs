@@ -318,17 +318,16 @@ internal sealed class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>
-    /// The sprite's texture. Drawing ahead, a texture not held yet is uploaded only within the frame's
-    /// share, and a packed picture is first inflated on a worker (inflating it here is the stall
-    /// drawing ahead is for); meanwhile the draw uses the plain white texture.
+    /// The sprite's texture. Drawing ahead, a texture not held yet has its upload pixels made on a
+    /// worker first (making them here is the stall drawing ahead is for) and is uploaded within the
+    /// frame's share; meanwhile the draw uses the plain white texture.
     /// </summary>
     private uint TextureId(Sprite sprite, bool repeat)
     {
         if (m_Ahead && !m_Textures.Holds(sprite))
         {
-            if (sprite.IsPacked || m_AheadLoads >= AheadLoadsPerFrame)
+            if (!m_Textures.IsPrepared(sprite) || m_AheadLoads >= AheadLoadsPerFrame)
             {
-                sprite.UnpackAhead();
                 m_AheadComplete = false;
                 return Rlgl.GetTextureIdDefault();
             }

@@ -36,8 +36,18 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The pixels of every texture held, mipmaps included.</summary>
     public long Bytes { get; private set; }
 
+    /// <summary>Frames that pixels made for drawing ahead are kept for, waiting for their frame's share of uploads.</summary>
+    private const int KEEP_AHEAD_FRAMES = 60;
+
     /// <summary>Whether the sprite's pixels as they are now are on the GPU.</summary>
     public bool Holds(Sprite sprite) => m_Entries.TryGetValue(sprite, out var e) && e.Version == sprite.Version;
+
+    /// <summary>
+    /// Whether the sprite's upload pixels are made, so that <see cref="Get"/> has only the driver's copy
+    /// left to do; if they are not being made, they are from now, on a worker, and kept a while for a
+    /// later frame to take.
+    /// </summary>
+    public bool IsPrepared(Sprite sprite) => m_Preparing.IsMade(sprite, KEEP_AHEAD_FRAMES);
 
     /// <summary>The texture for a sprite; <paramref name="repeat"/> asks for wrapping texture coordinates.</summary>
     public unsafe Texture2D Get(Sprite sprite, bool repeat, Action beforeStateChange)
@@ -82,10 +92,10 @@ internal sealed class TextureCache : IDisposable
     public void Prepare(IEnumerable<Sprite> sprites)
     {
         foreach (var sprite in sprites)
-            if (!m_Entries.TryGetValue(sprite, out var e) || e.Version != sprite.Version) m_Preparing.Start(sprite);
+            if (!Holds(sprite)) m_Preparing.Start(sprite);
     }
 
-    /// <summary>Ends a frame; pixels made ahead that it did not draw are let go; now and then unloads the textures no frame has drawn for a while.</summary>
+    /// <summary>Ends a frame; pixels made ahead for it that it did not draw are let go; now and then unloads the textures no frame has drawn for a while.</summary>
     public void EndFrame()
     {
         m_Preparing.Drop();

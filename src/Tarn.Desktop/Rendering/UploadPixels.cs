@@ -57,16 +57,34 @@ internal sealed unsafe class UploadPixels : IDisposable
 /// </summary>
 internal sealed class UploadPreparation : IDisposable
 {
-    private readonly Dictionary<Sprite, Task<UploadPixels>> m_Preparing = new(ReferenceEqualityComparer.Instance);
+    // Each preparation with how many more ends of frames it is kept through untaken.
+    private readonly Dictionary<Sprite, (Task<UploadPixels> Pixels, int Keep)> m_Preparing = new(ReferenceEqualityComparer.Instance);
 
     public int Count => m_Preparing.Count;
 
-    /// <summary>Starts making the pixels of each sprite not being made already.</summary>
-    public void Start(Sprite sprite)
+    /// <summary>Starts making the pixels of each sprite not being made already, for the frame being drawn.</summary>
+    public void Start(Sprite sprite) => Start(sprite, 0);
+
+    /// <summary>
+    /// Whether the sprite's pixels are made; if they are not being made, starts them, and either way
+    /// keeps them through the next <paramref name="keepFrames"/> ends of frames, for a later frame to take.
+    /// </summary>
+    public bool IsMade(Sprite sprite, int keepFrames)
+    {
+        if (!m_Preparing.TryGetValue(sprite, out var preparing))
+        {
+            Start(sprite, keepFrames);
+            return false;
+        }
+        m_Preparing[sprite] = (preparing.Pixels, Math.Max(preparing.Keep, keepFrames));
+        return preparing.Pixels.IsCompleted;
+    }
+
+    private void Start(Sprite sprite, int keepFrames)
     {
         if (m_Preparing.ContainsKey(sprite)) return;
         int version = sprite.Version;
-        m_Preparing[sprite] = Task.Run(() => UploadPixels.Make(sprite, version));
+        m_Preparing[sprite] = (Task.Run(() => UploadPixels.Make(sprite, version)), keepFrames);
     }
 
     /// <summary>
@@ -75,21 +93,28 @@ internal sealed class UploadPreparation : IDisposable
     /// </summary>
     public UploadPixels? Take(Sprite sprite)
     {
-        if (!m_Preparing.Remove(sprite, out var task)) return null;
-        var pixels = task.GetAwaiter().GetResult();
+        if (!m_Preparing.Remove(sprite, out var preparing)) return null;
+        var pixels = preparing.Pixels.GetAwaiter().GetResult();
         if (pixels.Version == sprite.Version) return pixels;
         pixels.Dispose();
         return null;
     }
 
-    /// <summary>Lets go of every preparation not taken, each once it is made.</summary>
-    public void Drop()
+    /// <summary>At the end of a frame: lets go of every preparation not taken and not kept longer, each once it is made.</summary>
+    public void Drop(bool all = false)
     {
         if (m_Preparing.Count == 0) return;
-        foreach (var task in m_Preparing.Values)
-            task.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
-        m_Preparing.Clear();
+        foreach (var (sprite, preparing) in m_Preparing.ToList())
+        {
+            if (!all && preparing.Keep > 0)
+            {
+                m_Preparing[sprite] = (preparing.Pixels, preparing.Keep - 1);
+                continue;
+            }
+            preparing.Pixels.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            m_Preparing.Remove(sprite);
+        }
     }
 
-    public void Dispose() => Drop();
+    public void Dispose() => Drop(all: true);
 }
