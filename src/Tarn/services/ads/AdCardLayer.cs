@@ -25,8 +25,10 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     private IDisposable? m_Modal;
     private AdShowing? m_Showing;
     private AdBanner? m_ShownBanner, m_Expanded, m_WaitingBanner;
-    private int m_BannerWait;
+    private int m_BannerWait, m_CardWait;
     private bool m_BannerPrepared;
+    // The advert whose card is being drawn ahead: a full-screen one, or a tapped banner's.
+    private (AdShowing? Showing, AdBanner? Expanded)? m_WaitingCard;
     private float m_Elapsed;
     private bool m_RewardReported;
 
@@ -103,17 +105,27 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
             m_Inbox.Clear();
         }
         foreach (var change in changes) change();
+        if (m_WaitingCard != null) ShowWaitingCard();
         if (m_WaitingBanner is { } waiting) OpenBanner(waiting);
         if (m_ShownBanner != null) m_Banner.Fit(m_ShownBanner);
         if (IsCardOpen) Tick();
     }
 
+    /// <summary>
+    /// A card waits, a few frames at most, for its pictures and texts to be loaded by drawing it ahead,
+    /// so the frame that shows it does not stall for them.
+    /// </summary>
+    private const int CARD_WAIT_FRAMES = 30;
+
     private void OpenCard(AdShowing? showing, AdBanner? expanded)
     {
         if (IsCardOpen) CloseCard(force: true);
+        // An advert still waiting for its card is taken over by this one: it never showed.
+        m_WaitingCard?.Showing?.ReportFailed();
+        m_WaitingCard = null;
         try
         {
-            m_Card.Show(Promotion(showing?.Creative ?? expanded!.Creative));
+            m_Card.Prepare(Promotions.Get(showing?.Creative ?? expanded!.Creative));
         }
         catch (Exception e)
         {
@@ -122,6 +134,17 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
             showing?.ReportFailed();
             return;
         }
+        m_WaitingCard = (showing, expanded);
+        m_CardWait = 0;
+        ShowWaitingCard();
+    }
+
+    private void ShowWaitingCard()
+    {
+        if (!m_Card.IsReady && m_CardWait++ < CARD_WAIT_FRAMES) return;
+        var (showing, expanded) = m_WaitingCard!.Value;
+        m_WaitingCard = null;
+        m_Card.Show();
         m_Showing = showing;
         m_Expanded = expanded;
         m_Elapsed = 0f;
@@ -228,12 +251,10 @@ public sealed class AdCardLayer : Component, IAdDisplay, ISceneContextUser, IBut
     private void OnBannerClick()
     {
         var banner = m_ShownBanner;
-        if (banner == null || IsCardOpen) return;
+        if (banner == null || IsCardOpen || m_WaitingCard != null) return;
         banner.Report(AdBannerReport.Clicked);
         OpenCard(null, banner);
     }
-
-    private AdPromotion Promotion(int creative) => Promotions.Get(creative);
 
     private AdPromotions Promotions => m_Promotions ?? throw new InvalidOperationException("the advert layer was built without its scene context");
 }

@@ -74,6 +74,7 @@ internal sealed class AdCardView
     private readonly AdTubeRow m_Tubes;
     private readonly Text m_Title, m_Line, m_Countdown;
     private readonly Slider m_Progress;
+    private readonly RenderAhead m_Ahead;
 
     public AdCardView(SceneObject parent)
     {
@@ -123,10 +124,15 @@ internal sealed class AdCardView
 
         (Action, m_ActionCaption) = AdUi.TextButton(panel, "ActionButton", "ui/button_green", "Continue", new Vector2(0, -610),
             new Vector2(440, 130), 50);
+        m_Ahead = Root.AddComponent<RenderAhead>();
         Root.SetActive(false);
     }
 
-    public void Show(AdPromotion promotion)
+    /// <summary>
+    /// Puts the promotion on the hidden card and has it drawn ahead, out of sight, until its textures
+    /// and glyphs are loaded (<see cref="IsReady"/>); <see cref="Show"/> then shows it.
+    /// </summary>
+    public void Prepare(AdPromotion promotion)
     {
         m_Background.Sprite = promotion.Background;
         m_Tile.Sprite = promotion.Tile;
@@ -136,6 +142,16 @@ internal sealed class AdCardView
         m_Tubes.Show(promotion.Skin, promotion.Layers);
         m_Title.Value = promotion.Title;
         m_Line.Value = promotion.Line;
+        // Every part the card may show, so that all of it is drawn ahead; the layer sets what shows first.
+        Refresh("", 0f, showProgress: true, closeShown: true, "Continue");
+        m_Ahead.Request();
+    }
+
+    public bool IsReady => m_Ahead.Ready;
+
+    public void Show()
+    {
+        m_Ahead.Cancel();
         Root.SetActive(true);
         Root.SetAsLastSibling();
     }
@@ -157,6 +173,7 @@ internal sealed class AdCardView
     /// <summary>Hides the card and lets go of the promotion's pictures, so they and their textures can go.</summary>
     public void Hide()
     {
+        m_Ahead.Cancel();
         Root.SetActive(false);
         m_Background.Sprite = m_Tile.Sprite = m_Top.Sprite = null;
     }

@@ -1,4 +1,5 @@
 using Tarn.Engine;
+using Tarn.Engine.Rendering;
 using Tarn.Tests.Framework;
 using Tarn.Tests.Play;
 
@@ -45,6 +46,39 @@ public sealed class AdCardLayerTests : IDisposable
     }
 
     private void Seconds(double s) => Frames((int)Math.Round(s / HeadlessHost.DefaultDelta));
+
+    /// <summary>Draws as the headless recorder does, but draws ahead and never finds what it drew there loaded.</summary>
+    private sealed class NeverLoaded(IRenderBackend inner) : IRenderBackend
+    {
+        public float MeasureWidth(string text, float fontSize, bool bold) => inner.MeasureWidth(text, fontSize, bold);
+        public void BeginFrame(System.Numerics.Vector2 canvasSize, Color clear) => inner.BeginFrame(canvasSize, clear);
+        public void DrawQuad(SceneObject source, Sprite? texture, ReadOnlySpan<System.Numerics.Vector2> corners, System.Numerics.Vector4 uv, Color color) =>
+            inner.DrawQuad(source, texture, corners, uv, color);
+        public void DrawMesh(SceneObject source, Sprite? texture, ReadOnlySpan<System.Numerics.Vector2> vertices, ReadOnlySpan<System.Numerics.Vector2> uvs,
+            ReadOnlySpan<Color> colors, ReadOnlySpan<int> indices, Color tint) => inner.DrawMesh(source, texture, vertices, uvs, colors, indices, tint);
+        public void DrawText(SceneObject source, string text, System.Numerics.Vector2 topLeft, float fontSize, bool bold, Color color, float rotation) =>
+            inner.DrawText(source, text, topLeft, fontSize, bold, color, rotation);
+        public void PushClip(SceneObject source, Sprite? mask, ReadOnlySpan<System.Numerics.Vector2> vertices, ReadOnlySpan<System.Numerics.Vector2> uvs,
+            ReadOnlySpan<int> indices) => inner.PushClip(source, mask, vertices, uvs, indices);
+        public void PopClip() => inner.PopClip();
+        public void EndFrame() => inner.EndFrame();
+        public bool BeginAhead() => true;
+        public bool EndAhead() => false;
+    }
+
+    [Fact]
+    public void A_card_waits_for_its_drawing_ahead_half_a_second_at_most()
+    {
+        var w = Launch(2);
+        w.Host.Renderer.Backend = new NeverLoaded(w.Host.Renderer.Backend);
+        w.Controller.OnClickNextGameOver();
+        Frames(3);
+        w.WaitForLevel();
+        Frames(3);
+        Assert.False(Layer.IsCardOpen);
+        Frames(30);
+        Assert.True(Layer.IsCardOpen);
+    }
 
     [Theory]
     [InlineData(2, true)]
