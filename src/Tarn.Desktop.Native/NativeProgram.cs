@@ -1,7 +1,7 @@
 namespace Tarn.Desktop.Native;
 
 /// <summary>
-/// The native `tarn`: the whole desktop program, the game included, compiled ahead of time. It runs
+/// The whole desktop program, the game included, compiled ahead of time (tarn-full). It runs
 /// from its first instruction as machine code, where the managed runtime would first start itself and
 /// then compile several hundred methods on the way to the first frame.
 /// </summary>

@@ -7,7 +7,8 @@ using Tarn.Engine;
 namespace Tarn.Desktop.Tests.Commands;
 
 /// <summary>
-/// The `tarn` of a Release build on linux-x64 is the whole program compiled ahead of time. Its
+/// The `tarn` of a Release build on linux-x64 is a native front for the solver commands that hands every
+/// other command to the whole program compiled ahead of time (tarn-full). The whole program's
 /// reflection (JSON of designer data and records, the scene's object copies) only works for what the
 /// compile kept, and a member it dropped fails quietly: every command must answer as the managed
 /// command line does, and the records a native game writes must read back the same.
@@ -27,6 +28,7 @@ public sealed class NativeProgramTests() : DataFolderTest("tarn-native-")
         // The managed launcher is the SDK's program host, kept in the intermediate folder.
         var launcher = Path.Combine(project, "obj", "Release", "net10.0", "apphost");
         Assert.False(File.ReadAllBytes(tarn).AsSpan().SequenceEqual(File.ReadAllBytes(launcher)), $"{tarn} is the managed launcher, not the native program");
+        Assert.True(File.Exists(Path.Combine(project, "bin", "Release", "net10.0", "tarn-full")), "no whole native program beside tarn");
         return tarn;
 #else
         return null;
