@@ -84,6 +84,7 @@ public static class DesktopHost
             timeline.Mark("scene built");
             backend.PrefetchFonts(scene, WindowViewport());
             backend.UploadAhead(scene);
+            timeline.Mark("pictures uploaded");
             ProcessMemory.ReleaseStartupGarbage();
             bool hadFocus = false;
             var cursor = MouseCursor.Default;
