@@ -8,7 +8,8 @@
 # env: SIZE (540x960), OUT (/tmp/tarn-long-play), EVERY (sample seconds, 10), TARN (a built tarn to run),
 #      SHOTS=1 (a screenshot of each won level before its NEXT, as $OUT/won-N.png),
 #      ADS=1 (adverts on, as for a new player: each interstitial is waited out and closed),
-#      HEADLESS=1 (the same play without a window, in fixed frame steps as fast as they go, to its end)
+#      HEADLESS=1 (the same play without a window, in fixed frame steps as fast as they go, to its end),
+#      STATS=1 (the game's frame times, `tarn --stats`, as $OUT/stats.txt)
 # Writes $OUT/rss.csv (seconds, resident MB, level and managed heap at that level's start) and
 # $OUT/levels.csv (the game's own figures at each level's start) and prints start / after 1 minute /
 # max / end.
@@ -62,6 +63,7 @@ script="$OUT/long-play.play"
 pidfile="$OUT/pid"
 rm -f "$pidfile"
 game=("$TARN" play --accept-consent --data-dir "$data" --level "$FIRST" "${SET[@]}" --script "$script" --verbose)
+[ -n "${STATS:-}" ] && game+=(--stats "$OUT/stats.txt")
 if [ -n "${HEADLESS:-}" ]; then
   # Fixed frame steps as fast as they go: the whole script, however long that takes.
   bash -c 'echo $$ >"$0"; exec "$@"' "$pidfile" "${game[@]}" --headless >"$OUT/stdout.txt" 2>"$OUT/stderr.txt" &

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tarn.Desktop.Hosting;
 using Tarn.Engine;
 
 namespace Tarn.Desktop.Rendering;
@@ -109,8 +110,9 @@ internal sealed class TextureCache : IDisposable
             Unload(m_Entries[sprite]);
             m_Entries.Remove(sprite);
         }
-        // Each level lets go of the last one's textures; their blocks inside the C heap would stay resident.
-        NativeHeap.GiveBackFreePages();
+        // Each level lets go of the last one's textures; their blocks inside the C heap would stay
+        // resident, and so would the managed garbage of what drew them.
+        ProcessMemory.GiveBackLetGo();
     }
 
     private void Unload(Entry e)
