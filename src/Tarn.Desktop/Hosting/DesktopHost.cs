@@ -83,9 +83,10 @@ public static class DesktopHost
             buildScene(scene);
             timeline.Mark("scene built");
             backend.PrefetchFonts(scene, WindowViewport());
+            // After the collection: the start's garbage is gone before the upload buffers are taken.
+            ProcessMemory.ReleaseStartupGarbage();
             backend.UploadAhead(scene);
             timeline.Mark("pictures uploaded");
-            ProcessMemory.ReleaseStartupGarbage();
             bool hadFocus = false;
             var cursor = MouseCursor.Default;
             var clock = Stopwatch.StartNew();
