@@ -72,6 +72,8 @@ public static partial class GameScene
         bottom.Transform.AnchorMax = new Vector2(1, 0);
         bottom.Transform.Pivot = new Vector2(0.5f, 0);
         bottom.Transform.SizeDelta = new Vector2(0, 300);
+        // The round buttons stand centred in the bar.
+        bottom.AddComponent<BannerClearance>().buttonsFoot = (300 - ROUND_BUTTON) / 2;
         ui.undoBtn = RoundButton(bottom, "UndoBtn", new Vector2(-130, 0), "icon/undo", "ui/button_yellow");
         var count = Placed(ui.undoBtn.Object, "Count", new Vector2(52, 52), new Vector2(64, 64));
         var badge = count.AddComponent<Image>();

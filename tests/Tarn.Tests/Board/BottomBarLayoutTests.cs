@@ -4,7 +4,7 @@ using Tarn.Tests.Play;
 
 namespace Tarn.Tests.Board;
 
-/// <summary>The buttons under the board never stand on one another, with or without the hint-skill bar.</summary>
+/// <summary>The buttons under the board never stand on one another or under a banner advert, with or without the hint-skill bar.</summary>
 public sealed class BottomBarLayoutTests
 {
     [Theory]
@@ -15,14 +15,52 @@ public sealed class BottomBarLayoutTests
     {
         using var w = new GameWorld(level: 12, settings: [setting]);
         w.Host.Step(2);
-        var buttons = w.Host.Scene.FindFirst<GamePlayUIGroup>()!.Object.Parent!.GetComponentsInChildren<Button>()
-            .Where(b => b.Object.ActiveInHierarchy && (b.GetComponent<HintButtonSkill>() != null || IsUnder(b, w.UI.bottomBar!)))
-            .ToList();
+        var buttons = BarButtons(w);
         Assert.Contains(w.UI.shopBtn!, buttons);
         for (int i = 0; i < buttons.Count; i++)
             for (int j = 0; j < i; j++)
                 Assert.False(Overlap(buttons[i].Transform, buttons[j].Transform), $"{buttons[i].Object.Name} covers {buttons[j].Object.Name}");
     }
+
+    [Theory]
+    [InlineData("isHaveHintUseImmediately=false")]
+    [InlineData("isHaveHintWithPopupUse=true")]
+    public void While_a_banner_advert_takes_the_bottom_edge_the_buttons_stand_above_it_and_come_back_after(string setting)
+    {
+        var previous = AdNetwork.Current;
+        var scheduler = new SteppedAdScheduler();
+        AdNetwork.Current = new LocalAdNetwork(scheduler, new AdNetworkSettings { RandomSeed = 5 });
+        try
+        {
+            using var w = new GameWorld(level: 12, settings: [setting], before: g => g.Controller.GameServices = Controllers.Get<ServicesController>()!);
+            var ads = w.Host.Scene.FindFirst<AdCardLayer>()!;
+            float atRest = w.UI.bottomBar!.AnchoredPosition.Y;
+            for (int i = 0; i < 180 && !ads.IsBannerShown; i++)
+            {
+                w.Host.Step();
+                scheduler.Advance(HeadlessHost.DefaultDelta);
+            }
+            Assert.True(ads.IsBannerShown);
+            w.Host.Step();
+            var banner = ads.BannerView.Root.Transform;
+            var shown = BarButtons(w);
+            Assert.Contains(w.UI.shopBtn!, shown);
+            Assert.All(shown, b => Assert.False(Overlap(b.Transform, banner), $"{b.Object.Name} is under the banner"));
+
+            Controllers.Get<ServicesController>()!.SetActiveBanner(AdsEnum.BANNER_BOTTOM, false);
+            w.Host.Step(2);
+            Assert.False(ads.IsBannerShown);
+            Assert.Equal(atRest, w.UI.bottomBar!.AnchoredPosition.Y);
+        }
+        finally
+        {
+            AdNetwork.Current = previous;
+        }
+    }
+
+    private static List<Button> BarButtons(GameWorld w) => w.Host.Scene.FindFirst<GamePlayUIGroup>()!.Object.Parent!.GetComponentsInChildren<Button>()
+        .Where(b => b.Object.ActiveInHierarchy && (b.GetComponent<HintButtonSkill>() != null || IsUnder(b, w.UI.bottomBar!)))
+        .ToList();
 
     private static bool IsUnder(Component c, RectTransform parent)
     {
