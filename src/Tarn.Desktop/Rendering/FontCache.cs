@@ -75,6 +75,9 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
         return hit.Font;
     }
 
+    /// <summary>Whether an atlas held at this size serves a text that needs the full set, or only the basic one.</summary>
+    private bool Holds(bool bold, int size, bool full) => m_Fonts.ContainsKey((bold, size, true)) || !full && m_Fonts.ContainsKey((bold, size, false));
+
     private void Unload((bool, int, bool) key)
     {
         if (!m_Fonts.Remove(key, out var held)) return;
@@ -94,8 +97,7 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
     {
         int size = Bucket(pixelSize);
         bool full = GlyphSets.NeedsFull(text);
-        if ((bold ? boldPath : regularPath) == null || m_Fonts.ContainsKey((bold, size, true)) || !full && m_Fonts.ContainsKey((bold, size, false)))
-            return Loading.Held;
+        if ((bold ? boldPath : regularPath) == null || Holds(bold, size, full)) return Loading.Held;
         if (!m_Pending.TryGetValue((bold, size, full), out var pending))
         {
             Prefetch([(bold, pixelSize, text)]);
@@ -119,7 +121,7 @@ internal sealed class FontCache(string? regularPath, string? boldPath) : IDispos
             int size = Bucket(pixelSize);
             bool full = GlyphSets.NeedsFull(text);
             var key = (bold, size, full);
-            if (path == null || m_Fonts.ContainsKey((bold, size, true)) || m_Fonts.ContainsKey(key) || m_Pending.ContainsKey(key)) continue;
+            if (path == null || Holds(bold, size, full) || m_Pending.ContainsKey(key)) continue;
             if (m_Fonts.Count + m_Pending.Count >= MaxFonts) return;
             m_Pending[key] = Task.Run(() => Pack(path, size, GlyphSets.For(full)));
         }
