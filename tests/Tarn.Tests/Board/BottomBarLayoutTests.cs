@@ -33,14 +33,8 @@ public sealed class BottomBarLayoutTests
         try
         {
             using var w = new GameWorld(level: 12, settings: [setting], before: g => g.Controller.GameServices = Controllers.Get<ServicesController>()!);
-            var ads = w.Host.Scene.FindFirst<AdCardLayer>()!;
             float atRest = w.UI.bottomBar!.AnchoredPosition.Y;
-            for (int i = 0; i < 180 && !ads.IsBannerShown; i++)
-            {
-                w.Host.Step();
-                scheduler.Advance(HeadlessHost.DefaultDelta);
-            }
-            Assert.True(ads.IsBannerShown);
+            var ads = w.WaitForBanner(scheduler);
             w.Host.Step();
             var banner = ads.BannerView.Root.Transform;
             var shown = BarButtons(w);

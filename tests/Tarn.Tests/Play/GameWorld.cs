@@ -70,6 +70,19 @@ internal sealed class GameWorld : IDisposable
         Assert.False(Controller.IsLevelPending, "the level's board was never ready");
     }
 
+    /// <summary>Steps frames, the ad network's clock with them, until the banner advert shows.</summary>
+    public AdCardLayer WaitForBanner(SteppedAdScheduler scheduler)
+    {
+        var ads = Host.Scene.FindFirst<AdCardLayer>()!;
+        for (int i = 0; i < 180 && !ads.IsBannerShown; i++)
+        {
+            Host.Step();
+            scheduler.Advance(HeadlessHost.DefaultDelta);
+        }
+        Assert.True(ads.IsBannerShown, "the banner advert never showed");
+        return ads;
+    }
+
     public void Raise(string gameEvent, EventParam param = default) => EventController.RaiseEvent(gameEvent, param);
 
     /// <summary>Values of every "GamePlay.UPDATE_MONEY_TEXT" so far.</summary>

@@ -65,13 +65,7 @@ public sealed class NoticeBandTests : IDisposable
             KeyValueStore.Current = store;
             g.Controller.GameServices = Controllers.Get<ServicesController>()!;
         });
-        var ads = w.Host.Scene.FindFirst<AdCardLayer>()!;
-        for (int i = 0; i < 180 && !ads.IsBannerShown; i++)
-        {
-            w.Host.Step();
-            scheduler.Advance(HeadlessHost.DefaultDelta);
-        }
-        Assert.True(ads.IsBannerShown);
+        var ads = w.WaitForBanner(scheduler);
         Assert.False(store.Flush(s_Patience, untilFailure: true));
         w.Host.Step();
 
